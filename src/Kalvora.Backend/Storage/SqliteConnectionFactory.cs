@@ -1,0 +1,43 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+
+namespace Kalvora.Backend.Storage;
+
+/// <summary>Connections to one SQLite file, in WAL mode with foreign keys on.</summary>
+public sealed class SqliteConnectionFactory : IDbConnectionFactory
+{
+    private readonly string _connectionString;
+
+    /// <summary>Creates a factory for the given SQLite connection string.</summary>
+    public SqliteConnectionFactory(string connectionString)
+    {
+        var builder = new SqliteConnectionStringBuilder(connectionString)
+        {
+            ForeignKeys = true,
+            Pooling = true,
+            DefaultTimeout = 30,
+        };
+        _connectionString = builder.ToString();
+    }
+
+    /// <summary>Factory for a database file in the given folder.</summary>
+    public static SqliteConnectionFactory ForFile(string path) =>
+        new(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate }.ToString());
+
+    /// <inheritdoc />
+    public string Provider => "Sqlite";
+
+    /// <inheritdoc />
+    public async Task<DbConnection> OpenAsync(CancellationToken ct = default)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(ct).ConfigureAwait(false);
+        using (var pragma = connection.CreateCommand())
+        {
+            // WAL lets readers run while one writer commits; busy_timeout waits instead of failing.
+            pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
+            await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        return connection;
+    }
+}
