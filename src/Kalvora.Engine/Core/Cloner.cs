@@ -91,6 +91,8 @@ internal static class Cloner
                 return map.TryGetValue(eo, out var m) ? m : eo;
             case Delegate d:
                 return MapDelegate(d, map);
+            case SceneEventBase e:
+                return e.CloneWith(d => MapDelegate(d, map));
             case string:
                 return value;
             case Array array:

@@ -11,6 +11,9 @@ public sealed class ClonerTests
         public Holder? Sibling;
         public GameObject? Outside;
         public List<GameObject> Items = [];
+        public SceneEvent Clicked = new();
+        public int Clicks;
+        public void Count() => Clicks++;
         public int Awakes;
         public bool SawWiredReferenceInAwake;
         protected internal override void Awake()
@@ -36,6 +39,7 @@ public sealed class ClonerTests
         holder.Sibling = holder;
         holder.Items.Add(child);
         holder.Items.Add(outside);
+        holder.Clicked.AddListener(holder.Count);
 
         var copy = EngineObject.Instantiate(template);
         copy.SetActive(true);
@@ -51,5 +55,7 @@ public sealed class ClonerTests
         Assert.Equal(1, h.Awakes);
         Assert.True(h.SawWiredReferenceInAwake);
         Assert.Equal(0, holder.Awakes); // the inactive template never woke
+        h.Clicked.Invoke();
+        Assert.Equal((0, 1), (holder.Clicks, h.Clicks)); // the copy's listener points at the copy
     }
 }
