@@ -34,8 +34,35 @@ public static class DataFolder
     public static string EnsureExists()
     {
         var path = Path;
-        Directory.CreateDirectory(path);
+        CreateFolder(path);
         return path;
+    }
+
+    /// <summary>
+    /// Creates <paramref name="path"/> and its missing parents; on Unix new folders are readable by
+    /// the user only (mode 0700), as the base directory rules ask. Existing folders are left as they are.
+    /// </summary>
+    /// <param name="path">The folder to create.</param>
+    public static void CreateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            // The mode given to CreateDirectory covers only the last folder, so missing parents are made one by one.
+            var missing = new Stack<string>();
+            for (var folder = System.IO.Path.GetFullPath(path); !string.IsNullOrEmpty(folder) && !Directory.Exists(folder); folder = System.IO.Path.GetDirectoryName(folder))
+            {
+                missing.Push(folder);
+            }
+
+            while (missing.TryPop(out var folder))
+            {
+                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
     }
 
     /// <summary>The full path of <paramref name="fileName"/> inside the data folder.</summary>

@@ -100,7 +100,7 @@ public sealed record DeviceInfo
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(dataFolder);
+            DataFolder.CreateFolder(dataFolder);
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
             {
                 stream.Write(System.Text.Encoding.ASCII.GetBytes(created + "\n"));

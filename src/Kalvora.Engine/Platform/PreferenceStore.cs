@@ -232,7 +232,7 @@ public sealed class PreferenceStore
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder))
         {
-            Directory.CreateDirectory(folder);
+            DataFolder.CreateFolder(folder);
         }
 
         // A fixed temporary name: a crash leaves at most one stray file, which the next save replaces.

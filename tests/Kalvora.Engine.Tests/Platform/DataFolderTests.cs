@@ -14,4 +14,22 @@ public sealed class DataFolderTests
     {
         Assert.Equal(expected, DataFolder.Resolve(xdg, home, unixDesktop, localData));
     }
+
+    [Fact]
+    public void New_folders_are_private_to_the_user_on_unix()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var temp = new TempFolder();
+        var nested = Path.Combine(temp.Path, "share", "Kalvora");
+
+        DataFolder.CreateFolder(nested);
+
+        const UnixFileMode userOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Assert.Equal(userOnly, File.GetUnixFileMode(nested));
+        Assert.Equal(userOnly, File.GetUnixFileMode(Path.GetDirectoryName(nested)!));
+    }
 }
