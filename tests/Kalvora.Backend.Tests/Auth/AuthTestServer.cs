@@ -32,10 +32,12 @@ internal sealed class AuthTestServer : IAsyncDisposable
     public IServiceProvider Services => _app.Services;
     public string Outbox => Path.Combine(DataFolder, "outbox");
 
-    public static async Task<AuthTestServer> StartAsync(Action<AuthOptions>? configure = null)
+    public static async Task<AuthTestServer> StartAsync(
+        Action<AuthOptions>? configure = null, Action<BackendOptions>? configureBackend = null)
     {
         var dataFolder = Directory.CreateTempSubdirectory("kalvora-auth-").FullName;
         var backend = new BackendOptions { DataFolder = dataFolder };
+        configureBackend?.Invoke(backend);
         var factory = SqliteConnectionFactory.ForFile(backend.DatabaseFile);
         await new MigrationRunner(factory).ApplyAsync();
 
