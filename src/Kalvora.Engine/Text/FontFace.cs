@@ -13,6 +13,12 @@ public sealed class FontFace : ITextMetrics
     // Code points below this are mapped to glyphs once at load; the rest are looked up on demand.
     private const int DirectMapSize = 0x3000;
 
+    // Pair kerning through GPOS costs far more than the rest of a layout, so recent pairs are kept
+    // in a direct-mapped cache. Each slot is one 64-bit word (pair key, value) written whole, so
+    // threads may share it without locks: a lost race only costs a recomputation.
+    private const int KerningCacheBits = 12;
+    private readonly long[] kerningCache = new long[1 << KerningCacheBits];
+
     private readonly StbTrueType.stbtt_fontinfo info;
     private readonly ushort[] glyphOfCodePoint;
     private readonly ushort[] advanceOfGlyph;
@@ -130,7 +136,23 @@ public sealed class FontFace : ITextMetrics
 
         var a = GetGlyphIndex(left);
         var b = GetGlyphIndex(right);
-        return a == 0 || b == 0 ? 0 : StbTrueType.stbtt_GetGlyphKernAdvance(info, a, b);
+        if (a == 0 || b == 0)
+        {
+            return 0;
+        }
+
+        // Glyph indices are 16-bit and a is not 0, so a key is never 0 (an empty slot).
+        var key = (uint)((a << 16) | b);
+        var slot = (int)((key * 2654435769u) >> (32 - KerningCacheBits));
+        var entry = Volatile.Read(ref kerningCache[slot]);
+        if ((uint)(entry >>> 32) == key)
+        {
+            return (int)entry;
+        }
+
+        var kerning = StbTrueType.stbtt_GetGlyphKernAdvance(info, a, b);
+        Volatile.Write(ref kerningCache[slot], ((long)key << 32) | (uint)kerning);
+        return kerning;
     }
 
     /// <inheritdoc />

@@ -70,6 +70,28 @@ public class FontFaceTests
     }
 
     [Fact]
+    public void Kerning_read_again_from_the_pair_cache_is_unchanged()
+    {
+        const string Letters = "AVTWYLPavoyeräöåÄÖ.,-";
+        var face = FontFace.FromBytes(BundledFont.Regular.Data.ToArray(), "fresh");
+        var first = new List<int>();
+        var again = new List<int>();
+        foreach (var pass in new[] { first, again })
+        {
+            foreach (var left in Letters)
+            {
+                foreach (var right in Letters)
+                {
+                    pass.Add(face.GetKerningUnits(left, right));
+                }
+            }
+        }
+
+        Assert.Equal(first, again);
+        Assert.Contains(first, k => k < 0);
+    }
+
+    [Fact]
     public void A_font_from_bytes_measures_like_the_same_file()
     {
         var file = BundledFont.Bold;
