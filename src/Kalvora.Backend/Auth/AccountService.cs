@@ -107,7 +107,8 @@ internal sealed partial class AccountService
             ?? throw new AuthException(AuthErrorCode.UserNotFound);
         var token = await _store.CreateResetTokenAsync(user.Id, _time.GetUtcNow(), _options.ResetTokenLifetime)
             .ConfigureAwait(false);
-        var link = new Uri(baseAddress, "auth/reset?token=" + Uri.EscapeDataString(token));
+        // In the fragment, which browsers never send: the token stays out of server and proxy logs.
+        var link = new Uri(baseAddress, "auth/reset#token=" + Uri.EscapeDataString(token));
         var texts = ResetTexts.For(language);
         using var message = new MailMessage(_smtp.From, user.Email)
         {

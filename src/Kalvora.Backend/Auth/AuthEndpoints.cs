@@ -97,20 +97,11 @@ public static class AuthEndpoints
             new ErrorResponse(new ErrorResponse.Body(e.Code.ToString(), e.Message)), Json, http.RequestAborted);
     }
 
-    private static async Task ShowResetPageAsync(HttpContext http, AccountService accounts, IOptions<AuthOptions> options)
+    private static Task ShowResetPageAsync(HttpContext http, IOptions<AuthOptions> options)
     {
         var texts = ResetTexts.For(http.Request.Headers.AcceptLanguage);
-        var token = http.Request.Query["token"].ToString();
-        if (await accounts.IsResetLinkValidAsync(token).ConfigureAwait(false))
-        {
-            await WritePageAsync(http, StatusCodes.Status200OK,
-                ResetPage.Form(texts, token, options.Value.MinimumPasswordLength, null)).ConfigureAwait(false);
-        }
-        else
-        {
-            await WritePageAsync(http, StatusCodes.Status400BadRequest, ResetPage.Message(texts, texts.InvalidLink))
-                .ConfigureAwait(false);
-        }
+        return WritePageAsync(http, StatusCodes.Status200OK,
+            ResetPage.Form(texts, "", options.Value.MinimumPasswordLength, null));
     }
 
     private static async Task SubmitResetPageAsync(HttpContext http, AccountService accounts, IOptions<AuthOptions> options)
@@ -156,12 +147,13 @@ public static class AuthEndpoints
         http.Response.StatusCode = status;
         http.Response.ContentType = "text/html; charset=utf-8";
         var headers = http.Response.Headers;
-        // The URL carries the reset token: keep it out of caches and Referer headers.
+        // The page holds the reset token: keep it out of caches and Referer headers.
         headers.CacheControl = "no-store";
         headers["Referrer-Policy"] = "no-referrer";
         headers.XContentTypeOptions = "nosniff";
         headers.ContentSecurityPolicy =
-            "default-src 'none'; style-src 'unsafe-inline'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
+            "default-src 'none'; style-src 'unsafe-inline'; script-src " + ResetPage.ScriptHash +
+            "; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
         return http.Response.WriteAsync(html, http.RequestAborted);
     }
 

@@ -1,13 +1,32 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Unicode;
 
 namespace Kalvora.Backend.Auth;
 
-/// <summary>The small web page the reset mail links to: a new-password form, or a message.</summary>
+/// <summary>
+/// The small web page the reset mail links to. The link carries the token in its fragment;
+/// a script moves it into the form and off the address bar, so it reaches the server only
+/// in the form's body.
+/// </summary>
 internal static class ResetPage
 {
+    private const string Script =
+        "(function(){var t=document.getElementById('token');" +
+        "var m=/(?:^#|&)token=([^&]+)/.exec(location.hash);" +
+        "if(m){t.value=decodeURIComponent(m[1]);history.replaceState(null,'',location.pathname);}" +
+        "if(!t.value){document.getElementById('reset').hidden=true;document.getElementById('invalid').hidden=false;}})();";
+
+    /// <summary>The only script the page's Content-Security-Policy allows.</summary>
+    public static readonly string ScriptHash =
+        "'sha256-" + Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(Script))) + "'";
+
+    // Finnish and Swedish letters stay readable; markup characters are still escaped.
+    private static readonly HtmlEncoder Encoder = HtmlEncoder.Create(UnicodeRanges.All);
+
+    /// <summary>The form; <paramref name="token"/> is empty on the first visit (the script fills it).</summary>
     public static string Form(ResetTexts t, string token, int minLength, string? error)
     {
         var body = new StringBuilder();
@@ -15,14 +34,16 @@ internal static class ResetPage
         {
             body.Append("<p class=\"error\" role=\"alert\">").Append(Html(error)).Append("</p>");
         }
-        body.Append("<form method=\"post\" action=\"reset\">")
-            .Append("<input type=\"hidden\" name=\"token\" value=\"").Append(Html(token)).Append("\">")
+        body.Append("<p id=\"invalid\" class=\"error\" hidden>").Append(Html(t.InvalidLink)).Append("</p>")
+            .Append("<noscript><p class=\"error\">").Append(Html(t.NeedsScript)).Append("</p></noscript>")
+            .Append("<form id=\"reset\" method=\"post\" action=\"reset\">")
+            .Append("<input type=\"hidden\" id=\"token\" name=\"token\" value=\"").Append(Html(token)).Append("\">")
             .Append("<label for=\"password\">").Append(Html(t.NewPassword)).Append("</label>")
             .Append(PasswordInput("password", minLength))
             .Append("<label for=\"confirm\">").Append(Html(t.RepeatPassword)).Append("</label>")
             .Append(PasswordInput("confirm", minLength))
             .Append("<button type=\"submit\">").Append(Html(t.Submit)).Append("</button>")
-            .Append("</form>");
+            .Append("</form><script>").Append(Script).Append("</script>");
         return Page(t, body.ToString());
     }
 
@@ -41,11 +62,8 @@ internal static class ResetPage
         "main{max-width:24rem;margin:0 auto;background:#fff;border-radius:1rem;padding:1.5rem 2rem;box-shadow:0 2px 8px #0002}" +
         "label{display:block;margin-top:1rem}input{width:100%;box-sizing:border-box;padding:.6rem;font-size:1rem;margin-top:.3rem}" +
         "button{margin-top:1.5rem;width:100%;padding:.8rem;font-size:1rem;border:0;border-radius:.6rem;background:#2f7d5b;color:#fff}" +
-        ".error{color:#a3261b}</style></head><body><main><h1>" + Html(t.PageTitle) + "</h1>" + body +
+        ".error{color:#a3261b}[hidden]{display:none}</style></head><body><main><h1>" + Html(t.PageTitle) + "</h1>" + body +
         "</main></body></html>";
-
-    // Finnish and Swedish letters stay readable; markup characters are still escaped.
-    private static readonly HtmlEncoder Encoder = HtmlEncoder.Create(UnicodeRanges.All);
 
     private static string Html(string text) => Encoder.Encode(text);
 }

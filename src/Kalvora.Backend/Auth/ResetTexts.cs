@@ -13,7 +13,7 @@ internal sealed record ResetTexts(
     string TooShort,
     string Done,
     string InvalidLink,
-    string TooManyAttempts)
+    string NeedsScript)
 {
     // MailBody: {0} the address, {1} the link, {2} minutes the link works. TooShort: {0} the minimum length.
     public static readonly ResetTexts Finnish = new(
@@ -29,7 +29,7 @@ internal sealed record ResetTexts(
         "Salasanan on oltava vähintään {0} merkkiä pitkä.",
         "Salasana on vaihdettu. Voit nyt kirjautua sovellukseen uudella salasanalla.",
         "Linkki on virheellinen, vanhentunut tai jo käytetty. Pyydä sovelluksessa uusi linkki.",
-        "Liian monta yritystä. Yritä myöhemmin uudelleen.");
+        "Salasanan vaihto vaatii, että JavaScript on käytössä selaimessa.");
 
     public static readonly ResetTexts Swedish = new(
         "sv",
@@ -44,7 +44,7 @@ internal sealed record ResetTexts(
         "Lösenordet måste vara minst {0} tecken långt.",
         "Lösenordet har bytts. Du kan nu logga in i appen med det nya lösenordet.",
         "Länken är ogiltig, har gått ut eller har redan använts. Begär en ny länk i appen.",
-        "För många försök. Försök igen senare.");
+        "Lösenordsbytet kräver att JavaScript är aktiverat i webbläsaren.");
 
     public static readonly ResetTexts English = new(
         "en",
@@ -59,7 +59,7 @@ internal sealed record ResetTexts(
         "The password must be at least {0} characters long.",
         "Your password has been changed. You can now sign in to the app with the new password.",
         "The link is invalid, has expired or has already been used. Request a new link in the app.",
-        "Too many attempts. Try again later.");
+        "Changing the password needs JavaScript turned on in the browser.");
 
     /// <summary>Texts for a language tag ("fi", "sv-FI", "en-GB"…) or an Accept-Language list; Finnish by default.</summary>
     public static ResetTexts For(string? languages)

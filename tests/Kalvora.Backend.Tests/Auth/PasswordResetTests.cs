@@ -17,13 +17,17 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
         var session = await _server.SignUpAsync("hanna@example.fi", "old-password");
         var link = await RequestLinkAsync("HANNA@example.fi");
         Assert.Equal(_server.BaseAddress, new Uri(link.GetLeftPart(UriPartial.Authority) + "/"));
-        var token = Regex.Match(link.Query, "token=([^&]+)").Groups[1].Value;
+        var token = Regex.Match(link.Fragment, "token=([^&]+)").Groups[1].Value;
+
+        Assert.Equal("", link.Query);
 
         using var page = await _server.Client.GetAsync(link);
         var html = await page.Content.ReadAsStringAsync();
         Assert.Equal(HttpStatusCode.OK, page.StatusCode);
+        Assert.Contains("<form id=\"reset\" method=\"post\" action=\"reset\">", html, StringComparison.Ordinal);
         Assert.Contains("Vaihda salasana", html, StringComparison.Ordinal);
         Assert.Equal("no-referrer", page.Headers.GetValues("Referrer-Policy").Single());
+        Assert.Contains("script-src 'sha256-", page.Headers.GetValues("Content-Security-Policy").Single(), StringComparison.Ordinal);
 
         var (status, mismatch) = await SubmitAsync(token, "new-password", "new-passw0rd");
         Assert.Equal(400, status);
@@ -41,11 +45,11 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
         Assert.Equal(200, (await _server.CallAsync("auth/signin", new { email = "hanna@example.fi", password = "new-password" })).Status);
         Assert.Equal(401, (await _server.CallAsync("auth/refresh", new { refreshToken = session.GetProperty("refreshToken").GetString() })).Status);
 
-        // Single use: the same link no longer shows the form or accepts a password.
-        using var again = await _server.Client.GetAsync(link);
-        Assert.Equal(HttpStatusCode.BadRequest, again.StatusCode);
-        (status, _) = await SubmitAsync(token, "third-password", "third-password");
+        // Single use: the same link no longer accepts a password.
+        (status, var used) = await SubmitAsync(token, "third-password", "third-password");
         Assert.Equal(400, status);
+        Assert.Contains("Linkki on virheellinen", used, StringComparison.Ordinal);
+        Assert.DoesNotContain("<form", used, StringComparison.Ordinal);
         Assert.Equal(200, (await _server.CallAsync("auth/signin", new { email = "hanna@example.fi", password = "new-password" })).Status);
     }
 
@@ -54,12 +58,10 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
     {
         await _server.SignUpAsync("ilona@example.fi", "old-password");
         var link = await RequestLinkAsync("ilona@example.fi");
-        var token = Regex.Match(link.Query, "token=([^&]+)").Groups[1].Value;
+        var token = Regex.Match(link.Fragment, "token=([^&]+)").Groups[1].Value;
 
         _server.Clock.Advance(TimeSpan.FromMinutes(61));
 
-        using var page = await _server.Client.GetAsync(link);
-        Assert.Equal(HttpStatusCode.BadRequest, page.StatusCode);
         Assert.Equal(400, (await SubmitAsync(token, "new-password", "new-password")).Status);
         Assert.Equal(200, (await _server.CallAsync("auth/signin", new { email = "ilona@example.fi", password = "old-password" })).Status);
     }
@@ -78,7 +80,7 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
 
         var mail = await File.ReadAllTextAsync(Directory.GetFiles(_server.Outbox, "*.eml").Single());
         Assert.DoesNotContain("attacker.example", mail, StringComparison.Ordinal);
-        Assert.Contains(_server.BaseAddress + "auth/reset?token=", mail, StringComparison.Ordinal);
+        Assert.Contains(_server.BaseAddress + "auth/reset#token=", mail, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -98,7 +100,9 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
         var session = await _server.SignUpAsync("kaisa@example.fi", "secret-password-1");
         var refreshed = (await _server.CallAsync("auth/refresh", new { refreshToken = session.GetProperty("refreshToken").GetString() })).Body;
         var link = await RequestLinkAsync("kaisa@example.fi");
-        var resetToken = Regex.Match(link.Query, "token=([^&]+)").Groups[1].Value;
+        var resetToken = Regex.Match(link.Fragment, "token=([^&]+)").Groups[1].Value;
+        (await _server.Client.GetAsync(link)).Dispose();
+        await SubmitAsync(resetToken, "secret-password-2", "mismatch");
         await SubmitAsync(resetToken, "secret-password-2", "secret-password-2");
 
         var secrets = new[]
@@ -139,6 +143,6 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    [GeneratedRegex(@"http://\S+/auth/reset\?token=\S+")]
+    [GeneratedRegex(@"http://\S+/auth/reset#token=\S+")]
     private static partial Regex LinkPattern();
 }
