@@ -6,6 +6,9 @@
 # Needs: espeak-ng (Debian espeak-ng), python3.
 # Usage: tools/voices.sh
 #
+# A line of voices.txt is the text, optionally followed by a tab and what to feed espeak-ng
+# instead (e.g. phonemes in [[...]] for syllables it would otherwise spell out as letters).
+#
 # File names: the text in lower case; a-z and 0-9 stay, a space becomes "-",
 # ä -> "a_", ö -> "o_", å -> "a__", any other character -> "x<hex code point>_".
 # The clips are stand-ins for recorded voices: replace a file and keep its name.
@@ -45,8 +48,9 @@ mkdir -p "$out"
 rm -f "$out"/*.wav
 declare -A seen=()
 entries=()
-while IFS= read -r text; do
+while IFS=$'\t' read -r text spoken; do
   [[ -z "$text" || "$text" == \#* ]] && continue
+  spoken="${spoken:-$text}"
   name="$(file_name "$text")"
   if [[ -n "${seen[$name]:-}" ]]; then
     echo "voices.sh: \"$text\" and \"${seen[$name]}\" both map to $name" >&2
@@ -54,7 +58,7 @@ while IFS= read -r text; do
   fi
   seen[$name]="$text"
   # -w writes a complete header (unlike --stdout, whose sizes are placeholders).
-  espeak-ng -v "$VOICE" -s "$SPEED" -w "$out/$name" -- "$text"
+  espeak-ng -v "$VOICE" -s "$SPEED" -w "$out/$name" -- "$spoken"
   python3 "$root/tools/trim_wav.py" "$out/$name"
   entries+=("  $(json_string "$text"): $(json_string "$name")")
 done < "$list"
