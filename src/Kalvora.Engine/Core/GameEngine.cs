@@ -51,6 +51,7 @@ public sealed class GameEngine
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Renderer = options.Renderer;
+        ClearColor = options.ClearColor;
         CurrentEngine.Value = this;
         EngineDefaults.AddSystems(this);
     }

@@ -1,0 +1,98 @@
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Logging;
+using Kalvora.Engine.Raylib.Input;
+using Kalvora.Engine.Raylib.Rendering;
+using Raylib_cs;
+
+namespace Kalvora.Engine.Raylib.Hosting;
+
+/// <summary>
+/// The native window: opens it, gives the engine a renderer and input that read and draw it,
+/// runs frames until the window closes (or until a screenshot is taken) and closes it.
+/// </summary>
+public sealed class RaylibWindowHost : IDisposable
+{
+    private readonly WindowOptions options;
+    private bool closed;
+
+    /// <summary>Opens the window.</summary>
+    public RaylibWindowHost(WindowOptions options)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped && options.ScreenshotPath is null) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        Raylib_cs.Raylib.SetWindowMinSize(480, 320);
+        // Escape means "back" in the app; it must not close the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        var refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
+        Raylib_cs.Raylib.SetTargetFPS(options.Uncapped ? 0 : refresh > 0 ? refresh : 60);
+        Renderer = new RaylibRenderer();
+        Input = new RaylibInputSource();
+    }
+
+    /// <summary>Draws the engine's frames into the window.</summary>
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>The window's mouse, touch and keyboard.</summary>
+    public RaylibInputSource Input { get; }
+
+    /// <summary>Current window size in pixels.</summary>
+    public (int Width, int Height) Size => (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+    /// <summary>Frames per second Raylib measured over the last second.</summary>
+    public int Fps => Raylib_cs.Raylib.GetFPS();
+
+    /// <summary>
+    /// Runs frames until the window is closed, or, with a screenshot path, for the requested frames
+    /// and then saves the PNG. <paramref name="afterFrame"/> runs after each frame (benchmarks, tools).
+    /// Returns the number of frames run.
+    /// </summary>
+    public int Run(GameEngine engine, Func<int, bool>? afterFrame = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var frames = 0;
+        while (!Raylib_cs.Raylib.WindowShouldClose())
+        {
+            var (w, h) = Size;
+            engine.SetScreenSize(w, h);
+            Raylib_cs.Raylib.BeginDrawing();
+            engine.Step();
+            frames++;
+            var shoot = options.ScreenshotPath is not null && frames >= options.Frames;
+            if (shoot) SaveScreenshot(options.ScreenshotPath!);
+            Raylib_cs.Raylib.EndDrawing();
+            if (shoot) break;
+            if (afterFrame is not null && !afterFrame(frames)) break;
+        }
+        return frames;
+    }
+
+    /// <summary>Saves what the window shows now as a PNG.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        // Raylib batches draw calls until the end of the frame; flush them before reading pixels.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        var ok = Raylib_cs.Raylib.ExportImage(image, path);
+        Raylib_cs.Raylib.UnloadImage(image);
+        if (ok) Log.Info("Screenshot saved: {0}", path);
+        else Log.Error("Screenshot could not be saved: {0}", path);
+    }
+
+    /// <summary>Closes the window.</summary>
+    public void Dispose()
+    {
+        if (closed) return;
+        closed = true;
+        Renderer.Dispose();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

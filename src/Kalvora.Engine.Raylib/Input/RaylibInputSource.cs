@@ -1,0 +1,78 @@
+using System.Numerics;
+using Kalvora.Engine.Input;
+using Raylib_cs;
+using EngineKey = Kalvora.Engine.Input.Key;
+
+namespace Kalvora.Engine.Raylib.Input;
+
+/// <summary>
+/// Reads the mouse (the primary pointer), touches where the system reports them, keys and typed
+/// characters from Raylib once per frame, flipping y to the engine's y-up screen space.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    private static readonly (KeyboardKey Raylib, EngineKey Engine)[] KeyMap =
+    [
+        (KeyboardKey.Backspace, EngineKey.Backspace),
+        (KeyboardKey.Delete, EngineKey.Delete),
+        (KeyboardKey.Enter, EngineKey.Enter),
+        (KeyboardKey.KpEnter, EngineKey.Enter),
+        (KeyboardKey.Tab, EngineKey.Tab),
+        (KeyboardKey.Escape, EngineKey.Escape),
+        (KeyboardKey.Left, EngineKey.Left),
+        (KeyboardKey.Right, EngineKey.Right),
+        (KeyboardKey.Up, EngineKey.Up),
+        (KeyboardKey.Down, EngineKey.Down),
+        (KeyboardKey.Home, EngineKey.Home),
+        (KeyboardKey.End, EngineKey.End),
+        (KeyboardKey.Space, EngineKey.Space),
+        (KeyboardKey.LeftShift, EngineKey.Shift),
+        (KeyboardKey.RightShift, EngineKey.Shift),
+        (KeyboardKey.LeftControl, EngineKey.Control),
+        (KeyboardKey.RightControl, EngineKey.Control),
+        (KeyboardKey.F12, EngineKey.F12),
+    ];
+
+    private readonly Dictionary<int, Vector2> lastTouch = [];
+
+    /// <inheritdoc />
+    public void Poll(InputSnapshot snapshot)
+    {
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var mouse = Raylib_cs.Raylib.GetMousePosition();
+        snapshot.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
+        snapshot.PrimaryDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        snapshot.SecondaryDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
+        snapshot.ScrollDelta += Raylib_cs.Raylib.GetMouseWheelMove();
+
+        snapshot.Touches.Clear();
+        var touchCount = Raylib_cs.Raylib.GetTouchPointCount();
+        // With a mouse, GLFW reports the mouse as touch 0; only count real multi-point touches.
+        if (touchCount > 1)
+        {
+            var seen = new HashSet<int>();
+            for (var i = 0; i < touchCount; i++)
+            {
+                var id = Raylib_cs.Raylib.GetTouchPointId(i);
+                var p = Raylib_cs.Raylib.GetTouchPosition(i);
+                var pos = new Vector2(p.X, height - p.Y);
+                var phase = lastTouch.TryGetValue(id, out var prev) ? (prev == pos ? TouchPhase.Stationary : TouchPhase.Moved) : TouchPhase.Began;
+                snapshot.Touches.Add(new Touch(id, pos, lastTouch.ContainsKey(id) ? pos - prev : Vector2.Zero, phase));
+                lastTouch[id] = pos;
+                seen.Add(id);
+            }
+            foreach (var id in lastTouch.Keys.Where(k => !seen.Contains(k)).ToList()) lastTouch.Remove(id);
+        }
+        else lastTouch.Clear();
+
+        snapshot.KeysHeld.Clear();
+        foreach (var (rl, key) in KeyMap)
+        {
+            if (Raylib_cs.Raylib.IsKeyDown(rl)) snapshot.KeysHeld.Add(key);
+            if (Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl)) snapshot.KeysPressed.Add(key);
+        }
+
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            snapshot.TypedText.Append(char.ConvertFromUtf32(c));
+    }
+}

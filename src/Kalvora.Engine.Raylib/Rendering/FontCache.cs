@@ -1,0 +1,79 @@
+using Kalvora.Engine.Logging;
+using Kalvora.Engine.Rendering;
+using Kalvora.Engine.Text;
+using Raylib_cs;
+
+namespace Kalvora.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Raylib fonts for the engine's font files, rasterised at a few sizes with the code points the
+/// texts use (Latin-1 and a little more, so ä ö å é ü draw instead of "?"), plus the metrics
+/// that put each glyph on the engine's baseline.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private static readonly int[] BakeSizes = [32, 64, 128];
+    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly Dictionary<(string Path, int Size), Font> fonts = [];
+    private readonly Dictionary<string, FontFace?> faces = [];
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 383; c++) list.Add(c);   // Latin-1 supplement and Latin Extended-A
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        return list.ToArray();
+    }
+
+    public FontFace? Face(FontHandle handle)
+    {
+        if (faces.TryGetValue(handle.Path, out var face)) return face;
+        try
+        {
+            face = FontFace.FromFile(handle.Path);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or ArgumentException or UnauthorizedAccessException)
+        {
+            Log.Error("Font {0} could not be loaded: {1}", handle.Name, ex.Message);
+            face = null;
+        }
+        faces[handle.Path] = face;
+        return face;
+    }
+
+    public Font Get(FontHandle handle, float drawSize)
+    {
+        var bake = BakeSizes[^1];
+        foreach (var s in BakeSizes)
+        {
+            if (s >= drawSize * 1.2f)
+            {
+                bake = s;
+                break;
+            }
+        }
+        if (fonts.TryGetValue((handle.Path, bake), out var font)) return font;
+        if (File.Exists(handle.Path))
+        {
+            font = Raylib_cs.Raylib.LoadFontEx(handle.Path, bake, Codepoints, Codepoints.Length);
+            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Log.Error("Font {0} is missing: {1}", handle.Name, handle.Path);
+            font = Raylib_cs.Raylib.GetFontDefault();
+        }
+        fonts[(handle.Path, bake)] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        var fallback = Raylib_cs.Raylib.GetFontDefault();
+        foreach (var f in fonts.Values)
+            if (f.Texture.Id != fallback.Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
+        fonts.Clear();
+    }
+}
