@@ -174,6 +174,33 @@ public sealed class TextLayout
         return written;
     }
 
+    /// <summary>
+    /// Where a caret before the character at <paramref name="charIndex"/> stands: its x from the
+    /// box's left edge and its line. At a wrap the caret goes to the start of the next line; at a
+    /// newline or the end of the text, after the last glyph of the line.
+    /// </summary>
+    public float GetCaretX(int charIndex, out int line)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(charIndex);
+        line = 0;
+        while (line + 1 < lineCount && lines[line + 1].Start <= charIndex)
+        {
+            line++;
+        }
+
+        var l = lines[line];
+        var end = l.FirstGlyph + l.GlyphCount;
+        for (var g = l.FirstGlyph; g < end; g++)
+        {
+            if (glyphs[g].CharIndex >= charIndex)
+            {
+                return glyphs[g].X;
+            }
+        }
+
+        return l.GlyphCount == 0 ? l.X : glyphs[end - 1].X + glyphs[end - 1].Advance;
+    }
+
     private static int ReadCodePoint(string text, ref int index)
     {
         if (Rune.DecodeFromUtf16(text.AsSpan(index), out var rune, out var used) != System.Buffers.OperationStatus.Done)

@@ -192,6 +192,24 @@ public class TextLayoutTests
         Assert.Equal(new GlyphPlacement('c', 1030, 592), placements[2]);
     }
 
+    [Theory]
+    [InlineData("ab cd", 100, 0, 0, 0)]
+    [InlineData("ab cd", 100, 4, 0, 40)]
+    [InlineData("ab cd", 100, 5, 0, 50)]     // end of text: after the last glyph
+    [InlineData("ab cd", 100, 99, 0, 50)]
+    [InlineData("ab cd", 30, 3, 1, 0)]       // at a wrap: start of the next line
+    [InlineData("ab cd", 30, 2, 0, 20)]      // before the hanging space
+    [InlineData("ab\ncd", 100, 2, 0, 20)]    // at a newline: end of its line
+    [InlineData("ab\n", 100, 3, 1, 0)]       // after a final newline: the empty last line
+    [InlineData("", 100, 0, 0, 0)]
+    public void Places_the_caret_before_a_character(string text, float width, int charIndex, int expectedLine, float expectedX)
+    {
+        var layout = Lay(text, width);
+
+        Assert.Equal(expectedX, layout.GetCaretX(charIndex, out var line));
+        Assert.Equal(expectedLine, line);
+    }
+
     [Fact]
     public void Update_lays_out_again_only_when_something_changed()
     {
