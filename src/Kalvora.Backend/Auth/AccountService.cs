@@ -47,6 +47,11 @@ internal sealed partial class AccountService
         Limit("client:" + client, _options.AttemptsPerClient);
         var address = RequireEmail(email);
         CheckNewPassword(password);
+        // Checked before hashing so a taken address costs no PBKDF2 work; the insert still decides.
+        if (await _store.FindUserByEmailAsync(address).ConfigureAwait(false) is not null)
+        {
+            throw new AuthException(AuthErrorCode.EmailAlreadyInUse);
+        }
         var user = new UserRecord
         {
             Id = Guid.NewGuid().ToString("N"),

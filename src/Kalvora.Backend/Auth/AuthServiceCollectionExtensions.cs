@@ -50,6 +50,7 @@ public static class AuthServiceCollectionExtensions
             backend.Smtp,
             sp.GetRequiredService<TimeProvider>(),
             sp.GetRequiredService<ILogger<AccountService>>()));
+        services.AddHostedService<AuthStartup>();
         return services;
     }
 }

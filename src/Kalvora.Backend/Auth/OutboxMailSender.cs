@@ -20,12 +20,23 @@ internal sealed partial class OutboxMailSender : IResetMailSender
         _logger = logger;
     }
 
+    public string Folder => _outbox;
+
     public async Task SendAsync(MailMessage message, CancellationToken ct)
     {
         // The pickup writer names files by itself; a private staging folder tells us which one
         // it wrote, and the move publishes it whole.
         // Plain 8-bit text so the link can be read and copied from the file as it stands.
         message.BodyTransferEncoding = System.Net.Mime.TransferEncoding.EightBit;
+        // The mails hold live reset links: the folder is for the owner only.
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(_outbox);
+        }
+        else
+        {
+            Directory.CreateDirectory(_outbox, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
         var staging = Path.Combine(_outbox, ".staging-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(staging);
         try

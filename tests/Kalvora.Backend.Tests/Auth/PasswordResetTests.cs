@@ -124,6 +124,11 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
         var (status, _) = await _server.CallAsync("auth/reset-request", new { email });
         Assert.Equal(200, status);
         var file = Directory.GetFiles(_server.Outbox, "*.eml").Single();
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+                File.GetUnixFileMode(_server.Outbox));
+        }
         Assert.Contains(_server.Logs.Lines, l => l.Contains(file, StringComparison.Ordinal));
         var mail = await File.ReadAllTextAsync(file);
         Assert.Contains("To: " + email, mail, StringComparison.OrdinalIgnoreCase);

@@ -155,6 +155,13 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
         Assert.Equal(401, (await _server.CallAsync("auth/refresh", new { refreshToken = token })).Status);
     }
 
+    [Fact]
+    public void The_signing_key_is_made_at_start_and_the_outbox_is_announced()
+    {
+        Assert.True(File.Exists(Path.Combine(_server.DataFolder, SigningKey.FileName)));
+        Assert.Contains(_server.Logs.Lines, l => l.Contains("password-reset mails go to " + _server.Outbox, StringComparison.Ordinal));
+    }
+
     internal static void AssertError(int status, string code, int actualStatus, JsonElement body)
     {
         Assert.Equal(code, body.GetProperty("error").GetProperty("code").GetString());
