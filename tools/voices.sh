@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Speaks every text in tools/voices.txt with espeak-ng's Finnish voice into
 # assets/voices/fi/<name>.wav (16-bit mono, silence trimmed) and writes
-# assets/voices/index.json (text -> file name).
+# assets/voices/index.json (text -> file, relative to assets/voices, e.g. "fi/sa.wav").
 #
 # Needs: espeak-ng (Debian espeak-ng), python3.
 # Usage: tools/voices.sh
@@ -60,7 +60,7 @@ while IFS=$'\t' read -r text spoken; do
   # -w writes a complete header (unlike --stdout, whose sizes are placeholders).
   espeak-ng -v "$VOICE" -s "$SPEED" -w "$out/$name" -- "$spoken"
   python3 "$root/tools/trim_wav.py" "$out/$name"
-  entries+=("  $(json_string "$text"): $(json_string "$name")")
+  entries+=("  $(json_string "$text"): $(json_string "fi/$name")")
 done < "$list"
 
 {
