@@ -1,11 +1,11 @@
 namespace Kalvora.Backend;
 
-/// <summary>Supported app versions of one product.</summary>
+/// <summary>Supported app versions of one product, written as the app writes its version ("1.4.2").</summary>
 public sealed class AppVersionSettings
 {
-    /// <summary>Lowest app version that may still talk to the backend (e.g. "1.2.0").</summary>
-    public string MinimumVersion { get; set; } = "0.0.0";
+    /// <summary>Older app versions must update; empty means "0.0.0" (no requirement).</summary>
+    public string MinimumSupportedVersion { get; set; } = "0.0.0";
 
-    /// <summary>Newest published app version; older supported ones are told an update exists.</summary>
-    public string? LatestVersion { get; set; }
+    /// <summary>Older app versions are advised to update; empty means the same as the minimum.</summary>
+    public string? MinimumRecommendedVersion { get; set; }
 }

@@ -1,48 +1,71 @@
+using Kalvora.Backend.Auth;
+
 namespace Kalvora.Backend;
 
 /// <summary>
-/// Settings of the backend host. Bound from the command line ("--data DIR", "--urls URL"),
-/// appsettings.json and environment variables prefixed "KALVORA_" (section "Kalvora").
+/// Settings of the backend host. The command-line program binds them from section "Kalvora" of
+/// appsettings.json, environment variables ("Kalvora__DataFolder") and the command line
+/// ("--data DIR", "--urls URL;URL", "--Kalvora:MaxQueryDepth 12"); the desktop program fills them in code.
 /// </summary>
 public sealed class BackendOptions
 {
     /// <summary>Configuration section the options bind from.</summary>
     public const string SectionName = "Kalvora";
 
-    /// <summary>Folder for the SQLite file and other data; created when missing.</summary>
+    /// <summary>Folder for the SQLite file, the generated signing key and the mail outbox; created when missing.</summary>
     public string DataFolder { get; set; } = "data";
 
-    /// <summary>Addresses to listen on; empty means 127.0.0.1 on a free port.</summary>
+    /// <summary>
+    /// Addresses to listen on. Empty means http://127.0.0.1 on a free port. Plain HTTP is allowed
+    /// only on loopback addresses; any other address must use HTTPS.
+    /// </summary>
     public IList<string> Urls { get; init; } = [];
 
-    /// <summary>Database provider: "Sqlite" (default) or another that the storage layer knows.</summary>
+    /// <summary>Certificate file (PKCS #12) for HTTPS addresses; empty means Kestrel's default certificate.</summary>
+    public string? CertificatePath { get; set; }
+
+    /// <summary>Password of <see cref="CertificatePath"/>; never logged.</summary>
+    public string? CertificatePassword { get; set; }
+
+    /// <summary>Database provider: "Sqlite".</summary>
     public string DatabaseProvider { get; set; } = "Sqlite";
 
     /// <summary>Connection string; empty means the file "kalvora.db" in <see cref="DataFolder"/>.</summary>
     public string? ConnectionString { get; set; }
 
+    /// <summary>The product identifiers served; product arguments and "Product-Name" must name one of them.</summary>
+    public IList<string> Products { get; init; } = ["kalvora", "mendora", "pilvora", "nevora"];
+
     /// <summary>
-    /// App versions per product identifier: the lowest version that is still supported
-    /// and the newest one. A product that is missing here is reported as not supported.
+    /// Supported app versions per product identifier. A product without an entry supports every version.
     /// </summary>
     public IDictionary<string, AppVersionSettings> AppVersions { get; init; } =
         new Dictionary<string, AppVersionSettings>(StringComparer.OrdinalIgnoreCase);
 
-    /// <summary>Outgoing mail for password-reset messages.</summary>
+    /// <summary>Outgoing mail for password-reset messages; without a host, mails go to the data folder's outbox.</summary>
     public SmtpSettings Smtp { get; set; } = new();
 
     /// <summary>Key that signs identity tokens (base64 or text); empty means one is generated and kept in the data folder.</summary>
     public string? SigningKey { get; set; }
 
-    /// <summary>Largest accepted request body in bytes.</summary>
+    /// <summary>Largest accepted GraphQL request body in bytes.</summary>
     public long MaxRequestBodyBytes { get; set; } = 256 * 1024;
 
-    /// <summary>Deepest accepted GraphQL selection.</summary>
-    public int MaxQueryDepth { get; set; } = 12;
+    /// <summary>Deepest accepted GraphQL selection (the client's documents need 7; introspection about 13).</summary>
+    public int MaxQueryDepth { get; set; } = 15;
 
     /// <summary>Whether introspection is answered for requests that do not come from loopback.</summary>
     public bool IntrospectionFromAnyAddress { get; set; }
 
+    /// <summary>Least severe log level written; "Warning" keeps an embedded host quiet.</summary>
+    public LogLevel LogLevel { get; set; } = LogLevel.Information;
+
     /// <summary>Path of the SQLite file used when no connection string is set.</summary>
     public string DatabaseFile => Path.Combine(DataFolder, "kalvora.db");
+
+    /// <summary>Further settings of the sign-in service, applied after section "Auth".</summary>
+    public Action<AuthOptions>? ConfigureAuth { get; set; }
+
+    /// <summary>The clock; tests set a controllable one.</summary>
+    internal TimeProvider? Clock { get; set; }
 }

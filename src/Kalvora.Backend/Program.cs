@@ -1,4 +1,17 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.MapGet("/", () => "Kalvora backend");
-app.Run();
+using Kalvora.Backend;
+
+// dotnet run --project src/Kalvora.Backend -- --urls http://127.0.0.1:5080 --data DIR
+var configuration = BackendConfiguration.Build(args);
+var options = BackendConfiguration.Bind(configuration);
+try
+{
+    await using var host = await BackendHost.StartAsync(options, configuration);
+    Console.WriteLine($"Kalvora backend listening on {string.Join(", ", host.Addresses)} (data in {options.DataFolder})");
+    await host.WaitForShutdownAsync();
+    return 0;
+}
+catch (InvalidOperationException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}

@@ -10,4 +10,7 @@ public interface IDbConnectionFactory
 
     /// <summary>Opens a new connection, ready to use.</summary>
     Task<DbConnection> OpenAsync(CancellationToken ct = default);
+
+    /// <summary>Whether <paramref name="error"/> reports a violated unique constraint.</summary>
+    bool IsUniqueViolation(DbException error);
 }

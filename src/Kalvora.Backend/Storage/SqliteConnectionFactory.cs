@@ -40,4 +40,8 @@ public sealed class SqliteConnectionFactory : IDbConnectionFactory
         }
         return connection;
     }
+
+    /// <inheritdoc />
+    public bool IsUniqueViolation(DbException error) =>
+        error is SqliteException { SqliteErrorCode: 19, SqliteExtendedErrorCode: 2067 or 1555 };
 }

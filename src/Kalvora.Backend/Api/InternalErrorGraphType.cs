@@ -1,0 +1,9 @@
+namespace Kalvora.Backend.Api;
+
+internal sealed class InternalErrorGraphType : ApiErrorGraphType
+{
+    public InternalErrorGraphType()
+        : base(ApiErrorKind.Internal, "Something failed on the server.")
+    {
+    }
+}

@@ -1,0 +1,65 @@
+using GraphQL.Types;
+
+namespace Kalvora.Backend.BugReports;
+
+internal sealed class CreateBugReportInputGraphType : InputObjectGraphType<BugReportInput>
+{
+    public CreateBugReportInputGraphType()
+    {
+        Name = "CreateBugReportInput";
+        Field<StringGraphType>("description");
+        Field<StringGraphType>("submittedAt").Description("Local time of sending, yyyy-MM-ddTHH:mm:ss.");
+        Field<StringGraphType>("submittedBy").Description("Kept for reference; the sender is the token's user.");
+        Field<ListGraphType<NonNullGraphType<BugReportIssueInputGraphType>>>("issues");
+        Field<BugReportPlatformInputGraphType>("platform");
+        Field<BugReportApplicationInputGraphType>("application");
+    }
+}
+
+internal sealed class BugReportIssueInputGraphType : InputObjectGraphType<BugReportIssueInput>
+{
+    public BugReportIssueInputGraphType()
+    {
+        Name = "BugReportIssueInput";
+        Field<StringGraphType>("error");
+        Field<StringGraphType>("description");
+        Field<StringGraphType>("context");
+    }
+}
+
+internal sealed class BugReportPlatformInputGraphType : InputObjectGraphType<BugReportPlatformInput>
+{
+    public BugReportPlatformInputGraphType()
+    {
+        Name = "BugReportPlatformInput";
+        Field<StringGraphType>("deviceUID");
+        Field<StringGraphType>("device");
+        Field<StringGraphType>("system");
+        Field<StringGraphType>("version");
+        Field<StringGraphType>("processor");
+        Field<IntGraphType>("processorFrequency");
+        Field<IntGraphType>("systemMemory");
+        Field<ResolutionInputGraphType>("resolution");
+    }
+}
+
+internal sealed class ResolutionInputGraphType : InputObjectGraphType<BugReportResolutionInput>
+{
+    public ResolutionInputGraphType()
+    {
+        Name = "ResolutionInput";
+        Field<IntGraphType>("width");
+        Field<IntGraphType>("height");
+    }
+}
+
+internal sealed class BugReportApplicationInputGraphType : InputObjectGraphType<BugReportApplicationInput>
+{
+    public BugReportApplicationInputGraphType()
+    {
+        Name = "BugReportApplicationInput";
+        Field<StringGraphType>("product");
+        Field<StringGraphType>("version");
+        Field<StringGraphType>("scene");
+    }
+}

@@ -1,0 +1,6 @@
+namespace Kalvora.Backend.Sessions;
+
+/// <summary>A push was accepted.</summary>
+/// <param name="Stored">Sessions stored by this push.</param>
+/// <param name="Duplicates">Sessions that were already stored and were skipped.</param>
+public sealed record PushGameSessionsSuccess(int Stored, int Duplicates);

@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Kalvora.Backend.Api;
+using Kalvora.Backend.Auth;
+using Kalvora.Backend.Statistics;
+
+namespace Kalvora.Backend.Sessions;
+
+/// <summary>Accepts pushed game sessions and lists them.</summary>
+public sealed partial class SessionService(ISessionRepository sessions, ProductCatalog products, TimeProvider clock)
+{
+    /// <summary>Most sessions one push may carry; the client's offline cache sends batches of this size.</summary>
+    public const int MaxSessionsPerPush = 20;
+
+    /// <summary>Longest accepted play time of one session (a day).</summary>
+    public const int MaxDurationSeconds = 24 * 60 * 60;
+
+    internal const int MaxTextLength = 200;
+    internal const int MaxTags = 32;
+    internal const int DefaultPageSize = 50;
+    internal const int MaxPageSize = 500;
+
+    /// <summary>Stores all sessions of a push or none; an already stored session is skipped.</summary>
+    public async Task<object> PushAsync(AuthenticatedUser user, IReadOnlyList<GameSessionInput> input, CancellationToken ct)
+    {
+        if (input.Count > MaxSessionsPerPush)
+        {
+            return new ApiError(ApiErrorKind.TooManySessions,
+                $"A push may carry at most {MaxSessionsPerPush} sessions; nothing was stored.");
+        }
+        var validated = input.Select(Validate).ToList();
+        var stored = await sessions.InsertAsync(user.UserId, validated, clock.GetUtcNow(), ct).ConfigureAwait(false);
+        return new PushGameSessionsSuccess(stored, validated.Count - stored);
+    }
+
+    /// <summary>One page of the scope's sessions matching the filter.</summary>
+    public async Task<object> ListAsync(StatisticsScope scope, ListGameSessionsFilter? filter, CancellationToken ct)
+    {
+        filter ??= new ListGameSessionsFilter();
+        var limit = filter.Limit is > 0 ? Math.Min(filter.Limit.Value, MaxPageSize) : DefaultPageSize;
+        var offset = scope.OffsetMinutes;
+        long? from = filter.DateStart is null ? null : ParseCallerTime(filter.DateStart, offset, "dateStart");
+        // dateEnd names the last second included.
+        long? to = filter.DateEnd is null ? null : ParseCallerTime(filter.DateEnd, offset, "dateEnd") + TimeSpan.TicksPerSecond;
+        var scenes = filter.SceneId is { Count: > 0 } ids ? ids.Distinct(StringComparer.Ordinal).Take(100).ToList() : null;
+        var after = filter.Cursor is null ? ((long, long)?)null : ParseCursor(filter.Cursor);
+        var page = await sessions.ListAsync(scope.UserId, scope.Product,
+            new SessionQuery(from, to, scenes, after, limit + 1), ct).ConfigureAwait(false);
+        var more = page.Count > limit;
+        var items = more ? page.Take(limit).ToList() : page;
+        var next = more ? FormatCursor(items[^1]) : null;
+        return new ListGameSessionsSuccess(items, next);
+    }
+
+    private NewSession Validate(GameSessionInput s, int index)
+    {
+        string Where(string field) => $"sessions[{index.ToString(CultureInfo.InvariantCulture)}].{field}";
+        var product = products.Normalize(s.ProductId) ?? throw new InvalidInputException($"{Where("productId")}: unknown product.");
+        if (string.IsNullOrWhiteSpace(s.SceneId) || s.SceneId.Length > MaxTextLength)
+        {
+            throw new InvalidInputException($"{Where("sceneId")}: must be 1 to {MaxTextLength} characters.");
+        }
+        if (s.InstallationId is null || s.InstallationId.Length > MaxTextLength)
+        {
+            throw new InvalidInputException($"{Where("installationId")}: at most {MaxTextLength} characters.");
+        }
+        if (s.Duration < 0 || s.Duration > MaxDurationSeconds)
+        {
+            throw new InvalidInputException($"{Where("duration")}: must be 0 to {MaxDurationSeconds} seconds.");
+        }
+        if (!DateTimeOffset.TryParse(s.FinishedAt, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var finished))
+        {
+            throw new InvalidInputException($"{Where("finishedAt")}: not an ISO 8601 time.");
+        }
+        var tags = s.Tags ?? [];
+        if (tags.Count > MaxTags || tags.Any(t => t is null || t.Length > MaxTextLength))
+        {
+            throw new InvalidInputException($"{Where("tags")}: at most {MaxTags} tags of at most {MaxTextLength} characters.");
+        }
+        return new NewSession(product, s.InstallationId, s.SceneId, s.Duration, finished, s.Aborted, tags);
+    }
+
+    /// <summary>UTC ticks of a time given in the caller's zone (or with its own offset).</summary>
+    internal static long ParseCallerTime(string text, int offsetMinutes, string field)
+    {
+        if (ZoneSuffix().IsMatch(text))
+        {
+            if (DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var withZone))
+            {
+                return withZone.UtcTicks;
+            }
+        }
+        else if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var local))
+        {
+            return local.Ticks - offsetMinutes * TimeSpan.TicksPerMinute;
+        }
+        throw new InvalidInputException($"{field}: not a date and time (yyyy-MM-ddTHH:mm:ss).");
+    }
+
+    private static string FormatCursor(StoredSession last) =>
+        string.Create(CultureInfo.InvariantCulture, $"{last.FinishedTicks}.{last.Id}");
+
+    private static (long, long) ParseCursor(string cursor)
+    {
+        var parts = cursor.Split('.');
+        if (parts.Length == 2
+            && long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
+            && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var id))
+        {
+            return (ticks, id);
+        }
+        throw new InvalidInputException("cursor: not a cursor of this list.");
+    }
+
+    [GeneratedRegex(@"(Z|[+-]\d{2}:?\d{2})$", RegexOptions.IgnoreCase)]
+    private static partial Regex ZoneSuffix();
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Dapper;
+using Kalvora.Backend.Sessions;
+using Kalvora.Backend.Storage;
+
+namespace Kalvora.Backend.Statistics;
+
+/// <summary>Statistics in SQL; integer tick arithmetic works alike in SQLite and PostgreSQL.</summary>
+internal sealed class SqlStatisticsRepository(IDbConnectionFactory db) : IStatisticsRepository
+{
+    public async Task<IReadOnlyList<DayTotal>> DayTotalsAsync(string userId, string product, long offsetTicks, CancellationToken ct)
+    {
+        await using var connection = await db.OpenAsync(ct).ConfigureAwait(false);
+        var rows = await connection.QueryAsync<(long Day, long Sessions, long Seconds)>(new CommandDefinition(
+            """
+            SELECT (finished_ticks + @Offset) / @TicksPerDay AS day, COUNT(*) AS sessions, SUM(duration) AS seconds
+            FROM game_sessions WHERE user_id = @UserId AND product = @Product
+            GROUP BY (finished_ticks + @Offset) / @TicksPerDay ORDER BY day
+            """,
+            new { UserId = userId, Product = product, Offset = offsetTicks, TimeSpan.TicksPerDay },
+            cancellationToken: ct)).ConfigureAwait(false);
+        return rows.Select(r => new DayTotal(r.Day, r.Sessions, r.Seconds)).ToList();
+    }
+
+    public async Task<IReadOnlyList<SceneTotal>> SceneTotalsAsync(string userId, string product, long? fromUtc, long? toUtc, CancellationToken ct)
+    {
+        await using var connection = await db.OpenAsync(ct).ConfigureAwait(false);
+        var rows = await connection.QueryAsync<(string SceneId, long Sessions, long Seconds)>(new CommandDefinition(
+            """
+            SELECT scene_id, COUNT(*), SUM(duration)
+            FROM game_sessions
+            WHERE user_id = @UserId AND product = @Product AND finished_ticks >= @From AND finished_ticks < @To
+            GROUP BY scene_id ORDER BY scene_id
+            """,
+            new { UserId = userId, Product = product, From = fromUtc ?? long.MinValue, To = toUtc ?? long.MaxValue },
+            cancellationToken: ct)).ConfigureAwait(false);
+        return rows.Select(r => new SceneTotal(r.SceneId, r.Sessions, r.Seconds)).ToList();
+    }
+
+    public async Task<LatestSession?> LatestSessionAsync(string userId, string product, string sceneId, long? fromUtc, long? toUtc, CancellationToken ct)
+    {
+        await using var connection = await db.OpenAsync(ct).ConfigureAwait(false);
+        var row = await connection.QuerySingleOrDefaultAsync<(long Id, string Tags)?>(new CommandDefinition(
+            """
+            SELECT id, tags FROM game_sessions
+            WHERE user_id = @UserId AND product = @Product AND scene_id = @SceneId
+              AND finished_ticks >= @From AND finished_ticks < @To
+            ORDER BY finished_ticks DESC, id DESC LIMIT 1
+            """,
+            new { UserId = userId, Product = product, SceneId = sceneId, From = fromUtc ?? long.MinValue, To = toUtc ?? long.MaxValue },
+            cancellationToken: ct)).ConfigureAwait(false);
+        return row is { } r
+            ? new LatestSession(r.Id.ToString(CultureInfo.InvariantCulture), SqlSessionRepository.ParseTags(r.Tags))
+            : null;
+    }
+}
