@@ -1,0 +1,16 @@
+using Kalvora.Engine.Core;
+
+namespace Kalvora.Content.Scenes;
+
+/// <summary>
+/// Every scene of the app by name. The program registers them all at start; each screen's
+/// builder adds its line here.
+/// </summary>
+public static class SceneRegistry
+{
+    /// <summary>Registers the app's scenes with the engine.</summary>
+    public static void RegisterAll(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+    }
+}
