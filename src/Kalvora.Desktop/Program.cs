@@ -1,1 +1,80 @@
-Console.WriteLine("Kalvora");
+using Kalvora.Backend;
+using Kalvora.Content.Scenes;
+using Kalvora.Desktop;
+using Kalvora.Desktop.Gallery;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Localization;
+using Kalvora.Engine.Logging;
+using Kalvora.Engine.Platform;
+using Kalvora.Engine.Raylib.Hosting;
+
+const string AppVersion = "1.0.0";
+
+DesktopSettings settings;
+try
+{
+    settings = DesktopSettings.Load(args, Environment.GetEnvironmentVariable,
+        data => Path.Combine(data ?? DataFolder.Default, "settings.json"));
+}
+catch (ArgumentException ex)
+{
+    Console.Error.WriteLine(ex.Message);
+    return 2;
+}
+
+if (settings.DataFolder is not null) DataFolder.SetOverride(settings.DataFolder);
+var data = DataFolder.EnsureExists();
+Log.AddSink(new FileLogSink(Path.Combine(data, "kalvora.log")));
+
+var productName = Products.DisplayName(settings.Product);
+ApplicationInfo.Current = new ApplicationInfo
+{
+    ProductName = productName,
+    Version = AppVersion,
+    PackageIdentifier = "fi.kalvora." + settings.Product,
+};
+Preferences.Current = PreferenceStore.OpenDefault();
+DeviceInfo.Current = DeviceInfo.Detect(data);
+ExternalLinks.Opener = new SystemLinkOpener();
+LocalizationService.Current = new LocalizationService(Path.Combine(AppContext.BaseDirectory, "content", "localization"));
+if (settings.Language is not null) LocalizationService.Current.SelectLanguage(settings.Language);
+
+BackendHost? backend = null;
+try
+{
+    if (settings.ApiUrl is null) backend = await EmbeddedBackend.StartAsync(data, AppVersion);
+
+    using var window = new RaylibWindowHost(new WindowOptions
+    {
+        Title = productName,
+        Width = settings.Width,
+        Height = settings.Height,
+        ScreenshotPath = settings.ScreenshotPath,
+        Frames = settings.Frames,
+    });
+    ScreenInfo.Current = new ScreenInfo(settings.Width, settings.Height);
+    var engine = new GameEngine(new EngineOptions
+    {
+        Renderer = window.Renderer,
+        Input = window.Input,
+        ScreenWidth = settings.Width,
+        ScreenHeight = settings.Height,
+    });
+    SceneRegistry.RegisterAll(engine);
+    GalleryScene.Register(engine);
+
+    var first = settings.Scene ?? "AndroidLoginScreen";
+    if (!engine.Scenes.HasScene(first))
+    {
+        Console.Error.WriteLine($"No scene named \"{first}\". Scenes: {string.Join(", ", engine.Scenes.SceneNames.Order())}");
+        return 2;
+    }
+    engine.Scenes.LoadSceneImmediately(first);
+    window.Run(engine);
+    return 0;
+}
+finally
+{
+    Preferences.Save();
+    if (backend is not null) await backend.DisposeAsync();
+}

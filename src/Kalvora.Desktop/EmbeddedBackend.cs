@@ -1,0 +1,22 @@
+using Kalvora.Backend;
+using Kalvora.Engine.Logging;
+
+namespace Kalvora.Desktop;
+
+/// <summary>
+/// The backend started inside the program on 127.0.0.1 when no backend address is configured,
+/// with its data in the user's data folder.
+/// </summary>
+internal static class EmbeddedBackend
+{
+    public static async Task<BackendHost> StartAsync(string dataFolder, string appVersion)
+    {
+        var options = new BackendOptions { DataFolder = Path.Combine(dataFolder, "backend") };
+        // This build is the newest version of every product the embedded backend serves.
+        foreach (var product in Products.All)
+            options.AppVersions[product] = new AppVersionSettings { MinimumSupportedVersion = appVersion, MinimumRecommendedVersion = appVersion };
+        var host = await BackendHost.StartAsync(options).ConfigureAwait(false);
+        Log.Info("Embedded backend at {0}", host.BaseAddress);
+        return host;
+    }
+}
