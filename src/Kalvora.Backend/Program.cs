@@ -1,6 +1,12 @@
 using Kalvora.Backend;
+using Kalvora.Backend.Auth;
 
 // dotnet run --project src/Kalvora.Backend -- --urls http://127.0.0.1:5080 --data DIR
+// dotnet run --project src/Kalvora.Backend -- grant-therapist EMAIL --data DIR
+if (AuthCommands.IsCommand(args))
+{
+    return await AuthCommands.RunAsync(args, Console.Out, Console.Error);
+}
 var configuration = BackendConfiguration.Build(args);
 var options = BackendConfiguration.Bind(configuration);
 try
