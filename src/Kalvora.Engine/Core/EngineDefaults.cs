@@ -5,7 +5,7 @@ internal static class EngineDefaults
 {
     public static void AddSystems(GameEngine engine)
     {
-        _ = engine;
+        engine.AddSystem(new Animation.AnimatorSystem());
     }
 
     public static void LogException(Exception ex, EngineObject? context)
