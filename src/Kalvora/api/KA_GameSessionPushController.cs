@@ -1,0 +1,138 @@
+using System.Globalization;
+using Kalvora.Core;
+using Kalvora.Engine.Logging;
+using Kalvora.Engine.Platform;
+
+namespace Kalvora.Api;
+
+/// <summary>
+/// Pushes game sessions to the backend. A push that fails in any way puts its sessions into
+/// the offline cache (preference "gameSessionCache"); the next flush sends them again in
+/// batches of at most <see cref="BATCH_SIZE"/>.
+/// </summary>
+public static class KA_GameSessionPushController
+{
+    /// <summary>The preference key of the offline cache.</summary>
+    public const string CACHE = "gameSessionCache";
+
+    /// <summary>The most sessions one flush push carries.</summary>
+    public const int BATCH_SIZE = 20;
+
+    /// <summary>Queues a push of one new session, stamped with the current UTC time.</summary>
+    public static void PushLastGameSession(GameSessionInfo info)
+    {
+        var finishedAt = DeviceInfo.Current.TimeProvider.GetUtcNow().UtcDateTime;
+        var app = ApplicationInfo.Current;
+        var session = new KA_GameSessionInput
+        {
+            sceneId = info.Scene,
+            productId = Utils.GetProductName(app.ProductName),
+            installationId = DeviceInfo.Current.UniqueIdentifier,
+            duration = info.Duration,
+            finishedAt = finishedAt.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture),
+            aborted = info.Aborted,
+            tags = info.Tags is null ? [] : [.. info.Tags],
+        };
+        Queue(new GameSessionPushData(info, [session]));
+    }
+
+    /// <summary>
+    /// Empties the cache into pushes of at most <see cref="BATCH_SIZE"/> sessions, in stored order.
+    /// The key is removed and saved before anything is sent; an unreadable cache is logged and dropped.
+    /// </summary>
+    public static void FlushGameSessionCacheToAPI()
+    {
+        if (!Preferences.HasKey(CACHE)) return;
+        KA_GameSessionInput[] sessions;
+        try
+        {
+            var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(CACHE));
+            sessions = ApiDecode.Link(cache.gameSessions, "gameSessions");
+        }
+        catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
+        {
+            Log.Error("Failed to retrieve gameSessions from cache. " + e.Message + " : " + e.StackTrace);
+            Preferences.DeleteKey(CACHE);
+            Preferences.Save();
+            return;
+        }
+        // Removed before sending: failed batches come back through the handler.
+        Preferences.DeleteKey(CACHE);
+        Preferences.Save();
+        for (var start = 0; start < sessions.Length; start += BATCH_SIZE)
+        {
+            var count = Math.Min(BATCH_SIZE, sessions.Length - start);
+            Queue(new GameSessionPushData(null, sessions.AsSpan(start, count).ToArray()));
+        }
+    }
+
+    /// <summary>Appends sessions to the end of the cache and saves the store at once.</summary>
+    public static void SaveGameSessionInputToBeSentLater(IReadOnlyList<KA_GameSessionInput> sessions)
+    {
+        ArgumentNullException.ThrowIfNull(sessions);
+        var all = new List<KA_GameSessionInput>();
+        if (Preferences.HasKey(CACHE))
+        {
+            try
+            {
+                var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(CACHE));
+                if (cache.gameSessions is not null) all.AddRange(cache.gameSessions);
+            }
+            catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
+            {
+                // Only this class writes the key; an unreadable text is replaced rather than
+                // kept, so the sessions in hand are not lost with it.
+                Log.Error("Failed to read gameSessions from cache; it is replaced. " + e.Message);
+            }
+        }
+
+        all.AddRange(sessions);
+        Preferences.SetString(CACHE, ApiJson.Serialize(new KA_GameSessionCache { gameSessions = [.. all] }));
+        Preferences.Save();
+    }
+
+    /// <summary>The response handler of every push: success drops the sessions, any failure caches them.</summary>
+    public static void GameSessionPushResult(string response, object? data)
+    {
+        var push = data as GameSessionPushData;
+        var sessions = push?.Sessions ?? [];
+        var info = push?.Info;
+        if (string.IsNullOrEmpty(response))
+        {
+            SaveGameSessionInputToBeSentLater(sessions);
+            info?.OnError?.Invoke(KA_Error.NoResponse, "");
+            return;
+        }
+
+        string? typename;
+        try
+        {
+            var root = ApiDecode.Root<KA_GameSessionPushResponse>(response);
+            var result = ApiDecode.Link(ApiDecode.Link(ApiDecode.Link(root.data, "data").userMutations, "data.userMutations").pushGameSessions, "data.userMutations.pushGameSessions");
+            typename = result.__typename;
+        }
+        catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
+        {
+            SaveGameSessionInputToBeSentLater(sessions);
+            info?.OnError?.Invoke(KA_Error.APIError, ApiDecode.Describe(e));
+            return;
+        }
+
+        var error = KA_Utility.TypenameToError(typename);
+        if (error != KA_Error.None)
+        {
+            // Cached before the report, so a failing callback cannot lose the sessions.
+            SaveGameSessionInputToBeSentLater(sessions);
+            info?.OnError?.Invoke(error, "");
+            return;
+        }
+
+        info?.ContinueWith?.Invoke(new GameSessionResult(true));
+    }
+
+    private static void Queue(GameSessionPushData data)
+    {
+        var request = new KA_GameSessionPushRequest { variables = new KA_GameSessionPushVariables { sessions = data.Sessions } };
+        KA_RequestController.QueueRequest(ApiJson.Serialize(request), data, GameSessionPushResult);
+    }
+}

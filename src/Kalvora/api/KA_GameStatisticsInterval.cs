@@ -1,0 +1,19 @@
+namespace Kalvora.Api;
+
+/// <summary>Play totals of one interval.</summary>
+public sealed class KA_GameStatisticsInterval
+{
+    public string? product { get; set; }
+
+    public string? intervalStart { get; set; }
+
+    public string? intervalEnd { get; set; }
+
+    public int timePlayed { get; set; }
+
+    public int numberOfSessions { get; set; }
+
+    public int numberOfDistinctDays { get; set; }
+
+    public KA_GameStatisticsByScene[]? byScene { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace Kalvora.Api;
+
+/// <summary>The result object of inviting by e-mail address.</summary>
+public sealed class KA_TherapistInviteCustomerByEmailResult
+{
+    public string? __typename { get; set; }
+}

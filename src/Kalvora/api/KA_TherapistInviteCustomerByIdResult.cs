@@ -1,0 +1,7 @@
+namespace Kalvora.Api;
+
+/// <summary>The result object of inviting by user id.</summary>
+public sealed class KA_TherapistInviteCustomerByIdResult
+{
+    public string? __typename { get; set; }
+}

@@ -1,0 +1,7 @@
+namespace Kalvora.Api;
+
+/// <summary>The "therapyMutations" of the accept answer.</summary>
+public sealed class KA_TherapyAcceptInviteMutations
+{
+    public KA_TherapyAcceptInviteResult? acceptInvite { get; set; }
+}
