@@ -1,0 +1,29 @@
+using System.Runtime.CompilerServices;
+using Kalvora.Engine.Core;
+
+namespace Kalvora.UI;
+
+/// <summary>
+/// State that the app keeps for the life of the process, held per running engine: the program runs
+/// one engine, so this is process-wide there, while tests that each run their own engine in
+/// parallel never share it. Without an engine one shared value serves.
+/// </summary>
+internal sealed class EngineScoped<T>(Func<T> create) where T : class
+{
+    private readonly ConditionalWeakTable<GameEngine, T> perEngine = new();
+    private readonly Lock gate = new();
+    private T? detached;
+
+    public T Value
+    {
+        get
+        {
+            var engine = GameEngine.Current;
+            if (engine is not null) return perEngine.GetValue(engine, _ => create());
+            lock (gate)
+            {
+                return detached ??= create();
+            }
+        }
+    }
+}
