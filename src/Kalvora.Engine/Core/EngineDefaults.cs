@@ -5,7 +5,12 @@ internal static class EngineDefaults
 {
     public static void AddSystems(GameEngine engine)
     {
+        engine.AddSystem(new Physics2D.PhysicsWorld2D());
+        // The world is drawn first, behind the user interface.
+        engine.AddSystem(new World.WorldRenderSystem());
         engine.AddSystem(new Animation.AnimatorSystem());
+        // Screen-space particles go over the user interface, so this stays last.
+        engine.AddSystem(new World.ScreenSpaceRenderSystem());
     }
 
     public static void LogException(Exception ex, EngineObject? context)
