@@ -4,13 +4,15 @@ namespace Kalvora.Backend.Auth;
 
 /// <summary>
 /// Account commands of the backend program:
-/// <c>grant-therapist EMAIL [--data DIR]</c> and <c>revoke-therapist EMAIL [--data DIR]</c>.
+/// <c>grant-therapist EMAIL [--data DIR]</c> and <c>revoke-therapist EMAIL [--data DIR]</c>,
+/// with the database the backend's settings name.
 /// The role shows in identity tokens from the account's next sign-in or refresh.
 /// </summary>
 public static class AuthCommands
 {
     private const string Grant = "grant-therapist";
     private const string Revoke = "revoke-therapist";
+    private const string Usage = $"Usage: {Grant}|{Revoke} EMAIL [--data DIR] [--Kalvora:ConnectionString TEXT]";
 
     /// <summary>Whether the program's arguments name one of these commands.</summary>
     public static bool IsCommand(IReadOnlyList<string> args)
@@ -19,23 +21,26 @@ public static class AuthCommands
         return args.Count > 0 && args[0] is Grant or Revoke;
     }
 
-    /// <summary>Runs the command on the SQLite database of the data folder; returns the exit code.</summary>
+    /// <summary>
+    /// Runs the command on the database of the backend's settings (appsettings.json, environment,
+    /// then the switches after EMAIL such as "--data DIR"); returns the exit code.
+    /// </summary>
     public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(error);
-        if (!TryParse(args, out var email, out var dataFolder))
+        if (!TryParse(args, out _, out var settings))
         {
-            await error.WriteLineAsync($"Usage: {Grant}|{Revoke} EMAIL [--data DIR]").ConfigureAwait(false);
+            await error.WriteLineAsync(Usage).ConfigureAwait(false);
             return 2;
         }
-        var options = new BackendOptions { DataFolder = dataFolder };
-        if (!File.Exists(options.DatabaseFile))
+        var options = BackendConfiguration.Bind(BackendConfiguration.Build([.. settings]));
+        if (string.IsNullOrWhiteSpace(options.ConnectionString) && !File.Exists(options.DatabaseFile))
         {
             await error.WriteLineAsync($"No database at {Path.GetFullPath(options.DatabaseFile)}.").ConfigureAwait(false);
             return 1;
         }
-        return await RunAsync(args, SqliteConnectionFactory.ForFile(options.DatabaseFile), output, error).ConfigureAwait(false);
+        return await RunAsync(args, StorageSetup.CreateFactory(options), output, error).ConfigureAwait(false);
     }
 
     /// <summary>Runs the command against the given database (migrated first); returns the exit code.</summary>
@@ -46,7 +51,7 @@ public static class AuthCommands
         ArgumentNullException.ThrowIfNull(error);
         if (!TryParse(args, out var email, out _))
         {
-            await error.WriteLineAsync($"Usage: {Grant}|{Revoke} EMAIL [--data DIR]").ConfigureAwait(false);
+            await error.WriteLineAsync(Usage).ConfigureAwait(false);
             return 2;
         }
         await new MigrationRunner(database).ApplyAsync().ConfigureAwait(false);
@@ -64,31 +69,30 @@ public static class AuthCommands
         return 0;
     }
 
-    private static bool TryParse(IReadOnlyList<string> args, out string email, out string dataFolder)
+    private static bool TryParse(IReadOnlyList<string> args, out string email, out List<string> settings)
     {
         email = "";
-        dataFolder = new BackendOptions().DataFolder;
-        if (!IsCommand(args))
+        settings = [];
+        if (!IsCommand(args) || args.Count < 2 || args[1].StartsWith('-'))
         {
             return false;
         }
-        for (var i = 1; i < args.Count; i++)
+        email = args[1].Trim();
+        // The rest are settings switches: "--name value" or "--name=value".
+        for (var i = 2; i < args.Count; i++)
         {
-            if (args[i] == "--data" && i + 1 < args.Count)
-            {
-                dataFolder = args[++i];
-            }
-            else if (args[i].StartsWith("--data=", StringComparison.Ordinal))
-            {
-                dataFolder = args[i]["--data=".Length..];
-            }
-            else if (email.Length == 0 && !args[i].StartsWith("--", StringComparison.Ordinal))
-            {
-                email = args[i].Trim();
-            }
-            else
+            if (!args[i].StartsWith("--", StringComparison.Ordinal))
             {
                 return false;
+            }
+            settings.Add(args[i]);
+            if (!args[i].Contains('=', StringComparison.Ordinal))
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return false;
+                }
+                settings.Add(args[++i]);
             }
         }
         return email.Length > 0;

@@ -4,7 +4,7 @@ namespace Kalvora.Backend.Sessions;
 public interface ISessionRepository
 {
     /// <summary>
-    /// Stores the sessions in one transaction; a session already stored (same user, installation,
+    /// Stores the sessions in one transaction; a session already stored (same user, product, installation,
     /// scene and finish time) is skipped. Returns how many were new.
     /// </summary>
     Task<int> InsertAsync(string userId, IReadOnlyList<NewSession> sessions, DateTimeOffset receivedAt, CancellationToken ct);

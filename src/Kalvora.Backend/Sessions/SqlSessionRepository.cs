@@ -38,7 +38,7 @@ internal sealed class SqlSessionRepository(IDbConnectionFactory db) : ISessionRe
                 """
                 INSERT INTO game_sessions (user_id, product, installation_id, scene_id, duration, finished_at, finished_ticks, aborted, tags, received_at)
                 VALUES (@UserId, @Product, @InstallationId, @SceneId, @Duration, @FinishedAt, @FinishedTicks, @Aborted, @Tags, @Received)
-                ON CONFLICT (user_id, installation_id, scene_id, finished_ticks) DO NOTHING
+                ON CONFLICT (user_id, product, installation_id, scene_id, finished_ticks) DO NOTHING
                 """, row, tx, cancellationToken: ct)).ConfigureAwait(false);
         }
         await tx.CommitAsync(ct).ConfigureAwait(false);

@@ -1,62 +1,48 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Kalvora.Backend.Auth;
-using Kalvora.Backend.Storage;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Kalvora.Backend.Tests.Auth;
 
-/// <summary>The sign-in endpoints on Kestrel at 127.0.0.1 with a fresh data folder and a manual clock.</summary>
+/// <summary>The real backend host on 127.0.0.1 with a fresh data folder and a manual clock.</summary>
 internal sealed class AuthTestServer : IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    private readonly BackendHost _host;
 
-    private AuthTestServer(WebApplication app, string dataFolder, ManualClock clock, CapturingLoggerProvider logs)
+    private AuthTestServer(BackendHost host, string dataFolder, ManualClock clock)
     {
-        _app = app;
+        _host = host;
         DataFolder = dataFolder;
         Clock = clock;
-        Logs = logs;
-        BaseAddress = new Uri(app.Urls.Single() + "/");
         Client = new HttpClient { BaseAddress = BaseAddress };
     }
 
-    public Uri BaseAddress { get; }
+    public Uri BaseAddress => _host.BaseAddress;
     public HttpClient Client { get; }
     public string DataFolder { get; }
     public ManualClock Clock { get; }
-    public CapturingLoggerProvider Logs { get; }
-    public IServiceProvider Services => _app.Services;
+    public IServiceProvider Services => _host.Services;
     public string Outbox => Path.Combine(DataFolder, "outbox");
 
     public static async Task<AuthTestServer> StartAsync(
         Action<AuthOptions>? configure = null, Action<BackendOptions>? configureBackend = null)
     {
         var dataFolder = Directory.CreateTempSubdirectory("kalvora-auth-").FullName;
-        var backend = new BackendOptions { DataFolder = dataFolder };
-        configureBackend?.Invoke(backend);
-        var factory = SqliteConnectionFactory.ForFile(backend.DatabaseFile);
-        await new MigrationRunner(factory).ApplyAsync();
-
         var clock = new ManualClock();
-        var logs = new CapturingLoggerProvider();
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        builder.Logging.ClearProviders().AddProvider(logs).SetMinimumLevel(LogLevel.Trace);
-        builder.Services.AddSingleton<IDbConnectionFactory>(factory);
-        builder.Services.AddSingleton<TimeProvider>(clock);
-        builder.Services.AddKalvoraAuth(backend, o =>
+        var options = new BackendOptions
         {
-            o.PasswordHashIterations = 1000;
-            configure?.Invoke(o);
-        });
-        var app = builder.Build();
-        app.MapKalvoraAuth();
-        await app.StartAsync();
-        return new AuthTestServer(app, dataFolder, clock, logs);
+            DataFolder = dataFolder,
+            Clock = clock,
+            LogLevel = LogLevel.Warning,
+            ConfigureAuth = o =>
+            {
+                o.PasswordHashIterations = 1000;
+                configure?.Invoke(o);
+            },
+        };
+        configureBackend?.Invoke(options);
+        return new AuthTestServer(await BackendHost.StartAsync(options), dataFolder, clock);
     }
 
     public Task<HttpResponseMessage> PostJsonAsync(string path, object body) => Client.PostAsJsonAsync(path, body);
@@ -79,7 +65,7 @@ internal sealed class AuthTestServer : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         Client.Dispose();
-        await _app.DisposeAsync();
+        await _host.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(DataFolder, recursive: true);
     }

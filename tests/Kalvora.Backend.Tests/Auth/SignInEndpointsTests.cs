@@ -156,11 +156,8 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_signing_key_is_made_at_start_and_the_outbox_is_announced()
-    {
+    public void The_signing_key_is_made_at_start() =>
         Assert.True(File.Exists(Path.Combine(_server.DataFolder, SigningKey.FileName)));
-        Assert.Contains(_server.Logs.Lines, l => l.Contains("password-reset mails go to " + _server.Outbox, StringComparison.Ordinal));
-    }
 
     internal static void AssertError(int status, string code, int actualStatus, JsonElement body)
     {

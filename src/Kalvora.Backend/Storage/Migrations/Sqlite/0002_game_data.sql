@@ -17,7 +17,7 @@ CREATE TABLE game_sessions (
 
 -- A retried push stores nothing new.
 CREATE UNIQUE INDEX ux_game_sessions_once
-    ON game_sessions (user_id, installation_id, scene_id, finished_ticks);
+    ON game_sessions (user_id, product, installation_id, scene_id, finished_ticks);
 
 -- Covers the per-day and per-scene aggregations.
 CREATE INDEX ix_game_sessions_user_product_time
