@@ -1,3 +1,4 @@
+using Kalvora.Api;
 using Kalvora.Backend;
 using Kalvora.Content.Scenes;
 using Kalvora.Desktop;
@@ -43,6 +44,16 @@ BackendHost? backend = null;
 try
 {
     if (settings.ApiUrl is null) backend = await EmbeddedBackend.StartAsync(data, AppVersion);
+    try
+    {
+        KalvoraAPIConfig.Configure(settings.ApiUrl ?? new Uri(backend!.BaseAddress, "graphql").AbsoluteUri);
+    }
+    catch (ArgumentException ex)
+    {
+        Console.Error.WriteLine(ex.Message);
+        return 2;
+    }
+    ApiClientState.Current = new ApiClientState(HttpClientTransport.Shared, SessionOutbox.Open(data));
 
     using var window = new RaylibWindowHost(new WindowOptions
     {

@@ -10,10 +10,14 @@ public sealed class ApiClientState
     private static readonly AsyncLocal<ApiClientState?> Scoped = new();
     private static ApiClientState? global;
 
-    /// <summary>Creates an empty state (no token, no queued requests) over <paramref name="transport"/>.</summary>
-    public ApiClientState(IApiTransport transport)
+    /// <summary>
+    /// Creates an empty state (no token, no queued requests) over <paramref name="transport"/>;
+    /// session pushes are kept in <paramref name="outbox"/> while open (in memory when null).
+    /// </summary>
+    public ApiClientState(IApiTransport transport, SessionOutbox? outbox = null)
     {
         Transport = transport ?? throw new ArgumentNullException(nameof(transport));
+        Outbox = outbox ?? new SessionOutbox();
     }
 
     /// <summary>The state in use: the flow's from <see cref="Use"/>, otherwise the process-wide one.</summary>
@@ -36,6 +40,9 @@ public sealed class ApiClientState
 
     /// <summary>Carries the requests.</summary>
     public IApiTransport Transport { get; }
+
+    /// <summary>Keeps session pushes durable while they are queued or in flight.</summary>
+    public SessionOutbox Outbox { get; }
 
     internal Queue<KA_Request> Queue { get; } = new();
 

@@ -33,7 +33,8 @@ public static class KA_GameSessionPushController
             aborted = info.Aborted,
             tags = info.Tags is null ? [] : [.. info.Tags],
         };
-        Queue(new GameSessionPushData(info, [session]));
+        RecoverLeftovers();
+        Queue([new GameSessionPushData(info, [session])]);
     }
 
     /// <summary>
@@ -42,6 +43,7 @@ public static class KA_GameSessionPushController
     /// </summary>
     public static void FlushGameSessionCacheToAPI()
     {
+        RecoverLeftovers();
         if (!Preferences.HasKey(CACHE)) return;
         KA_GameSessionInput[] sessions;
         try
@@ -56,14 +58,19 @@ public static class KA_GameSessionPushController
             Preferences.Save();
             return;
         }
-        // Removed before sending: failed batches come back through the handler.
-        Preferences.DeleteKey(CACHE);
-        Preferences.Save();
+        var batches = new List<GameSessionPushData>((sessions.Length + BATCH_SIZE - 1) / BATCH_SIZE);
         for (var start = 0; start < sessions.Length; start += BATCH_SIZE)
         {
             var count = Math.Min(BATCH_SIZE, sessions.Length - start);
-            Queue(new GameSessionPushData(null, sessions.AsSpan(start, count).ToArray()));
+            batches.Add(new GameSessionPushData(null, sessions.AsSpan(start, count).ToArray()));
         }
+
+        // The outbox holds the batches before the cache lets go of them; failed batches come
+        // back into the cache through the handler.
+        Remember(batches);
+        Preferences.DeleteKey(CACHE);
+        Preferences.Save();
+        foreach (var batch in batches) Enqueue(batch);
     }
 
     /// <summary>Appends sessions to the end of the cache and saves the store at once.</summary>
@@ -95,11 +102,10 @@ public static class KA_GameSessionPushController
     public static void GameSessionPushResult(string response, object? data)
     {
         var push = data as GameSessionPushData;
-        var sessions = push?.Sessions ?? [];
         var info = push?.Info;
         if (string.IsNullOrEmpty(response))
         {
-            SaveGameSessionInputToBeSentLater(sessions);
+            KeepForLater(push);
             info?.OnError?.Invoke(KA_Error.NoResponse, "");
             return;
         }
@@ -113,7 +119,7 @@ public static class KA_GameSessionPushController
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
-            SaveGameSessionInputToBeSentLater(sessions);
+            KeepForLater(push);
             info?.OnError?.Invoke(KA_Error.APIError, ApiDecode.Describe(e));
             return;
         }
@@ -122,15 +128,77 @@ public static class KA_GameSessionPushController
         if (error != KA_Error.None)
         {
             // Cached before the report, so a failing callback cannot lose the sessions.
-            SaveGameSessionInputToBeSentLater(sessions);
+            KeepForLater(push);
             info?.OnError?.Invoke(error, "");
             return;
         }
 
+        if (push is not null) ApiClientState.Current.Outbox.Remove(push.OutboxId);
         info?.ContinueWith?.Invoke(new GameSessionResult(true));
     }
 
-    private static void Queue(GameSessionPushData data)
+    /// <summary>
+    /// Puts the sessions of pushes that were dropped from the queue unsent back into the cache,
+    /// so clearing the queue never loses a session.
+    /// </summary>
+    internal static void Unsent(IEnumerable<KA_Request> dropped)
+    {
+        foreach (var request in dropped)
+        {
+            if (request.data is GameSessionPushData push) KeepForLater(push);
+        }
+    }
+
+    private static void KeepForLater(GameSessionPushData? push)
+    {
+        if (push is null) return;
+        SaveGameSessionInputToBeSentLater(push.Sessions);
+        ApiClientState.Current.Outbox.Remove(push.OutboxId);
+    }
+
+    // Pushes that an earlier run left open join the cache once, before this run's first push or flush.
+    private static void RecoverLeftovers()
+    {
+        var outbox = ApiClientState.Current.Outbox;
+        if (outbox.Leftovers.Count == 0) return;
+        var cached = ReadCache();
+        var seen = new HashSet<string>(cached.Select(Identity), StringComparer.Ordinal);
+        var missing = outbox.TakeLeftovers().Where(s => seen.Add(Identity(s))).ToList();
+        if (missing.Count > 0) SaveGameSessionInputToBeSentLater(missing);
+        outbox.LeftoversStored();
+        Log.Warning("Recovered {0} game sessions that were not confirmed by the backend", missing.Count);
+    }
+
+    private static string Identity(KA_GameSessionInput s)
+        => string.Join('\u001f', s.sceneId, s.productId, s.installationId, s.finishedAt, s.duration.ToString(CultureInfo.InvariantCulture), s.aborted ? "1" : "0");
+
+    private static List<KA_GameSessionInput> ReadCache()
+    {
+        if (!Preferences.HasKey(CACHE)) return [];
+        try
+        {
+            var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(CACHE));
+            return cache.gameSessions is null ? [] : [.. cache.gameSessions.Where(s => s is not null)];
+        }
+        catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
+        {
+            return [];
+        }
+    }
+
+    private static void Queue(IReadOnlyList<GameSessionPushData> pushes)
+    {
+        Remember(pushes);
+        foreach (var push in pushes) Enqueue(push);
+    }
+
+    private static void Remember(IReadOnlyList<GameSessionPushData> pushes)
+    {
+        var ids = ApiClientState.Current.Outbox.Add([.. pushes.Select(p => p.Sessions)]);
+        for (var i = 0; i < pushes.Count; i++) pushes[i].OutboxId = ids[i];
+    }
+
+    private static void Enqueue(GameSessionPushData data)
     {
         var request = new KA_GameSessionPushRequest { variables = new KA_GameSessionPushVariables { sessions = data.Sessions } };
         KA_RequestController.QueueRequest(ApiJson.Serialize(request), data, GameSessionPushResult);

@@ -45,7 +45,14 @@ public sealed class KA_RequestController : Behaviour
     }
 
     /// <summary>Drops every request not yet sent; requests in flight still reach their handlers.</summary>
-    public static void ClearQueue() => ApiClientState.Current.Queue.Clear();
+    /// <remarks>Session pushes among them go back into the offline session cache rather than being lost.</remarks>
+    public static void ClearQueue()
+    {
+        var queue = ApiClientState.Current.Queue;
+        var dropped = queue.ToArray();
+        queue.Clear();
+        KA_GameSessionPushController.Unsent(dropped);
+    }
 
     /// <summary>
     /// The headers of a request, in the order they are sent: "Authorization" (the token as it

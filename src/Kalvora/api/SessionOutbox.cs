@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Text;
+using Kalvora.Engine.Logging;
+
+namespace Kalvora.Api;
+
+/// <summary>
+/// Keeps every session push durable while it is queued or in flight, so a session handed over
+/// is never lost between leaving the offline cache (or the recorder) and the backend's answer.
+/// A journal file in the data folder records each push as it is queued ("+") and as its handler
+/// ran ("-"); pushes still open when the program ended are handed back as leftovers at the next
+/// start and merged into the offline cache.
+/// </summary>
+/// <remarks>
+/// Adds are flushed to disk before the push can leave; removals are only written, because a
+/// lost removal just sends a session again, which the backend stores once. The journal is
+/// emptied whenever nothing is open. Main thread only.
+/// </remarks>
+public sealed class SessionOutbox
+{
+    /// <summary>The journal's file name in the data folder.</summary>
+    public const string DefaultFileName = "session-outbox.journal";
+
+    private readonly Dictionary<long, KA_GameSessionInput[]> open = [];
+    private List<KA_GameSessionInput> leftovers = [];
+    private long nextId = 1;
+
+    /// <summary>An outbox kept in memory only (nothing survives the process).</summary>
+    public SessionOutbox()
+    {
+    }
+
+    /// <summary>Opens the journal at <paramref name="filePath"/>; pushes left open by an earlier run become <see cref="Leftovers"/>.</summary>
+    public SessionOutbox(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(filePath);
+        FilePath = Path.GetFullPath(filePath);
+        Load();
+    }
+
+    /// <summary>The journal file, or null in memory.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Sessions of pushes that an earlier run queued and never saw answered, oldest first.</summary>
+    public IReadOnlyList<KA_GameSessionInput> Leftovers => leftovers;
+
+    /// <summary>The number of pushes queued or in flight in this run.</summary>
+    public int OpenCount => open.Count;
+
+    /// <summary>The outbox in the data folder <paramref name="dataFolder"/>.</summary>
+    public static SessionOutbox Open(string dataFolder) => new(Path.Combine(dataFolder, DefaultFileName));
+
+    /// <summary>Records pushes about to be queued, durably, and returns their handles in the same order.</summary>
+    public long[] Add(IReadOnlyList<KA_GameSessionInput[]> pushes)
+    {
+        ArgumentNullException.ThrowIfNull(pushes);
+        var ids = new long[pushes.Count];
+        var text = new StringBuilder();
+        for (var i = 0; i < pushes.Count; i++)
+        {
+            ids[i] = nextId++;
+            open[ids[i]] = pushes[i];
+            text.Append('+').Append(ids[i].ToString(CultureInfo.InvariantCulture)).Append(' ')
+                .Append(ApiJson.Serialize(pushes[i])).Append('\n');
+        }
+
+        Append(text.ToString(), durable: true);
+        return ids;
+    }
+
+    /// <summary>Forgets a push whose handler ran: its sessions reached the backend or the offline cache.</summary>
+    public void Remove(long id)
+    {
+        if (!open.Remove(id)) return;
+        if (open.Count == 0 && leftovers.Count == 0) Clear();
+        else Append("-" + id.ToString(CultureInfo.InvariantCulture) + "\n", durable: false);
+    }
+
+    /// <summary>Takes the leftovers for the caller to put into the offline cache; call <see cref="LeftoversStored"/> once they are stored.</summary>
+    public KA_GameSessionInput[] TakeLeftovers() => [.. leftovers];
+
+    /// <summary>Drops the leftovers from the journal after the offline cache holds them.</summary>
+    public void LeftoversStored()
+    {
+        if (leftovers.Count == 0) return;
+        leftovers = [];
+        if (open.Count == 0)
+        {
+            Clear();
+            return;
+        }
+
+        // Only this run's open pushes stay in the journal.
+        var text = new StringBuilder();
+        foreach (var (id, sessions) in open)
+        {
+            text.Append('+').Append(id.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(ApiJson.Serialize(sessions)).Append('\n');
+        }
+        Rewrite(text.ToString());
+    }
+
+    private void Load()
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            lines = File.ReadAllLines(FilePath!, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not read the session outbox {0}: {1}", FilePath, e.Message);
+            return;
+        }
+
+        var found = new SortedDictionary<long, KA_GameSessionInput[]>();
+        foreach (var line in lines)
+        {
+            if (line.Length < 2) continue;
+            var space = line.IndexOf(' ', StringComparison.Ordinal);
+            var idText = space < 0 ? line[1..] : line[1..space];
+            if (!long.TryParse(idText, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) continue;
+            nextId = Math.Max(nextId, id + 1);
+            if (line[0] == '-')
+            {
+                found.Remove(id);
+            }
+            else if (line[0] == '+' && space > 0)
+            {
+                try
+                {
+                    var sessions = ApiJson.Deserialize<KA_GameSessionInput[]>(line[(space + 1)..]);
+                    if (sessions is not null) found[id] = [.. sessions.Where(s => s is not null)];
+                }
+                catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
+                {
+                    // A line torn by a crash while it was written: its push had not left yet.
+                }
+            }
+        }
+
+        leftovers = [.. found.Values.SelectMany(s => s)];
+        if (leftovers.Count == 0) Clear();
+    }
+
+    private void Append(string text, bool durable)
+    {
+        if (FilePath is null) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(Encoding.UTF8.GetBytes(text));
+            if (durable) stream.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write the session outbox {0}: {1}", FilePath, e.Message);
+        }
+    }
+
+    private void Rewrite(string text)
+    {
+        if (FilePath is null) return;
+        var temporary = FilePath + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not write the session outbox {0}: {1}", FilePath, e.Message);
+        }
+    }
+
+    private void Clear()
+    {
+        if (FilePath is null) return;
+        try
+        {
+            File.Delete(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not empty the session outbox {0}: {1}", FilePath, e.Message);
+        }
+    }
+}
