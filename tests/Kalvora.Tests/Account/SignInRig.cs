@@ -1,0 +1,100 @@
+using Kalvora.Account;
+using Kalvora.Api;
+using Kalvora.Engine.Hosting;
+using Kalvora.Engine.Localization;
+using Kalvora.Engine.Logging;
+using Kalvora.Engine.Platform;
+
+namespace Kalvora.Tests.Account;
+
+/// <summary>
+/// A headless engine with its own preferences, texts, API client and sign-in client pointed at a
+/// real backend, all private to the calling test's flow.
+/// </summary>
+public sealed class SignInRig : IDisposable
+{
+    private readonly List<IDisposable> scopes = [];
+    private readonly string folder = Directory.CreateTempSubdirectory("kalvora-rig-").FullName;
+
+    public SignInRig(SignInBackend backend, string appVersion = "1.5.0", string? sessionFile = null, Uri? authAddress = null)
+    {
+        Backend = backend;
+        Log = Engine.Logging.Log.Capture();
+        scopes.Add(Log);
+        Preferences = new PreferenceStore();
+        scopes.Add(Engine.Platform.Preferences.Use(Preferences));
+        scopes.Add(LocalizationService.Use(LoginTexts.Create()));
+        scopes.Add(ApplicationInfo.Use(new ApplicationInfo { ProductName = "Mendora", Version = appVersion, PackageIdentifier = "fi.kalvora.mendora" }));
+        scopes.Add(ApiClientState.Use(new ApiClientState(Network.Transport(new Uri(backend.BaseAddress, "graphql")))));
+        Links = new RecordingLinkOpener();
+        scopes.Add(ExternalLinks.Use(Links));
+        SessionFile = sessionFile ?? Path.Combine(folder, AuthService.SessionFileName);
+        Auth = NewAuth(authAddress ?? backend.BaseAddress);
+        scopes.Add(AuthService.Use(Auth));
+        Host = new HeadlessHost();
+    }
+
+    public SignInBackend Backend { get; }
+
+    public HeadlessHost Host { get; }
+
+    public AuthService Auth { get; }
+
+    public InFlight Network { get; } = new();
+
+    public LogCapture Log { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public RecordingLinkOpener Links { get; }
+
+    public string SessionFile { get; }
+
+    /// <summary>Another client over the same kept sign-in, as at the next start of the program.</summary>
+    public AuthService NewAuth(Uri? address = null) => new(new AuthServiceOptions
+    {
+        BaseAddress = address ?? Backend.BaseAddress,
+        SessionFile = SessionFile,
+        Handler = Network.Handler(),
+        MailLanguage = () => "fi",
+    });
+
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds, waiting for the network whenever a
+    /// call is under way and nothing is queued for the main thread; false when frames ran out.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (Network.Busy && Host.Engine.SyncContext.Pending == 0)
+            {
+                Network.Drain();
+                if (Network.Busy && !Network.WaitForOne()) return false;
+            }
+            Host.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps frames until the task has finished and its continuations ran.</summary>
+    public void Await(Task task)
+    {
+        Assert.True(StepUntil(() => task.IsCompleted), "The task did not finish.");
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Auth.Dispose();
+        for (var i = scopes.Count - 1; i >= 0; i--) scopes[i].Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
