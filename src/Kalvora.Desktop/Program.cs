@@ -1,3 +1,4 @@
+using Kalvora.Account;
 using Kalvora.Api;
 using Kalvora.Backend;
 using Kalvora.Content.Scenes;
@@ -54,6 +55,14 @@ try
         return 2;
     }
     ApiClientState.Current = new ApiClientState(HttpClientTransport.Shared, SessionOutbox.Open(data));
+    // The sign-in service lives beside the API; the embedded one changes port between runs, so its
+    // kept sign-in is tied to its data instead of its address.
+    AuthService.Current = new AuthService(new AuthServiceOptions
+    {
+        BaseAddress = new Uri(new Uri(KalvoraAPIConfig.API_URL), "./"),
+        ServiceIdentity = backend is null ? null : "embedded:" + Path.Combine(data, "backend"),
+        SessionFile = Path.Combine(data, AuthService.SessionFileName),
+    });
 
     using var window = new RaylibWindowHost(new WindowOptions
     {

@@ -173,6 +173,12 @@ public sealed class AuthService : IDisposable
         started = true;
         var stored = file.Read();
         if (stored is null || http is null) return;
+        if (stored.Service != Identity)
+        {
+            // A refresh token goes only to the service that issued it.
+            Log.Warning("The kept sign-in belongs to another service; signing in is needed");
+            return;
+        }
         var at = generation;
         Run(
             context,
@@ -301,6 +307,8 @@ public sealed class AuthService : IDisposable
         stopping.Dispose();
     }
 
+    private string Identity => options.ServiceIdentity ?? http?.BaseAddress?.AbsoluteUri ?? "";
+
     private static SynchronizationContext? MainContext() => GameEngine.Current?.SyncContext ?? SynchronizationContext.Current;
 
     private static void Post(SynchronizationContext? context, Action action)
@@ -378,7 +386,7 @@ public sealed class AuthService : IDisposable
         refreshToken = session.RefreshToken;
         try
         {
-            file.Write(new AuthSessionFile.Stored(signedIn.UserId, signedIn.Email, session.RefreshToken!));
+            file.Write(new AuthSessionFile.Stored(Identity, signedIn.UserId, signedIn.Email, session.RefreshToken!));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

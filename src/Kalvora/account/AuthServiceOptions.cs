@@ -9,6 +9,13 @@ public sealed class AuthServiceOptions
     /// </summary>
     public Uri? BaseAddress { get; init; }
 
+    /// <summary>
+    /// Which service a kept sign-in belongs to; a sign-in kept for another one is never sent. Null
+    /// uses <see cref="BaseAddress"/>. A service whose address changes between runs (a local one on
+    /// a free port) passes something stable instead.
+    /// </summary>
+    public string? ServiceIdentity { get; init; }
+
     /// <summary>The file that keeps the sign-in between runs (readable by the user only).</summary>
     public required string SessionFile { get; init; }
 

@@ -62,6 +62,7 @@ internal sealed class AuthSessionFile(string path)
     }
 
     internal sealed record Stored(
+        [property: JsonPropertyName("service")] string Service,
         [property: JsonPropertyName("userId")] string UserId,
         [property: JsonPropertyName("email")] string Email,
         [property: JsonPropertyName("refreshToken")] string RefreshToken);

@@ -123,6 +123,23 @@ public sealed class AuthServiceTests(SignInBackend backend) : IClassFixture<Sign
     }
 
     [Fact]
+    public async Task A_sign_in_kept_for_another_service_is_never_sent()
+    {
+        var email = await backend.CreateAccountAsync();
+        using var rig = new SignInRig(backend);
+        rig.Await(rig.Auth.SignInWithEmailAndPasswordAsync(email, SignInBackend.Password));
+        var refresh = StoredRefreshToken(rig);
+
+        using var other = rig.NewAuth(identity: "embedded:/elsewhere");
+        other.Start();
+        rig.Host.Step(3);
+
+        Assert.False(rig.Network.Busy);
+        Assert.Null(other.CurrentUser);
+        Assert.Equal(refresh, StoredRefreshToken(rig));
+    }
+
+    [Fact]
     public async Task A_kept_sign_in_that_has_ended_is_forgotten_and_nobody_is_signed_in()
     {
         var email = await backend.CreateAccountAsync();

@@ -51,9 +51,10 @@ public sealed class SignInRig : IDisposable
     public string SessionFile { get; }
 
     /// <summary>Another client over the same kept sign-in, as at the next start of the program.</summary>
-    public AuthService NewAuth(Uri? address = null) => new(new AuthServiceOptions
+    public AuthService NewAuth(Uri? address = null, string? identity = null) => new(new AuthServiceOptions
     {
         BaseAddress = address ?? Backend.BaseAddress,
+        ServiceIdentity = identity,
         SessionFile = SessionFile,
         Handler = Network.Handler(),
         MailLanguage = () => "fi",
