@@ -4,6 +4,7 @@ using Kalvora.Backend;
 using Kalvora.Content.Scenes;
 using Kalvora.Desktop;
 using Kalvora.Desktop.Gallery;
+using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Logging;
@@ -80,6 +81,7 @@ try
         ScreenWidth = settings.Width,
         ScreenHeight = settings.Height,
     });
+    engine.SetService<IAudioDevice>(window.Audio);
     SceneRegistry.RegisterAll(engine);
     GalleryScene.Register(engine);
 

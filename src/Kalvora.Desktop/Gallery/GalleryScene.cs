@@ -3,11 +3,18 @@ using Kalvora.Engine.Core;
 namespace Kalvora.Desktop.Gallery;
 
 /// <summary>A developer's scene that shows every widget and kind of drawing the engine has.</summary>
-internal static class GalleryScene
+public static class GalleryScene
 {
+    /// <summary>The scene's name.</summary>
     public const string Name = "Gallery";
 
-    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, Build);
+    /// <summary>Registers the gallery and the other developer scenes.</summary>
+    public static void Register(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(Name, Build);
+        MovingPicturesScene.Register(engine);
+    }
 
     private static void Build(Scene scene)
     {

@@ -1,5 +1,7 @@
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Logging;
+using Kalvora.Engine.Platform;
+using Kalvora.Engine.Raylib.Audio;
 using Kalvora.Engine.Raylib.Input;
 using Kalvora.Engine.Raylib.Rendering;
 using Raylib_cs;
@@ -34,7 +36,11 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(options.Uncapped ? 0 : refresh > 0 ? refresh : 60);
         Renderer = new RaylibRenderer();
         Input = new RaylibInputSource();
+        Audio = new RaylibAudioDevice(options.Sound);
     }
+
+    /// <summary>The sound output; silent (but keeping time) when there is none.</summary>
+    public RaylibAudioDevice Audio { get; }
 
     /// <summary>Draws the engine's frames into the window.</summary>
     public RaylibRenderer Renderer { get; }
@@ -59,10 +65,10 @@ public sealed class RaylibWindowHost : IDisposable
         var frames = 0;
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
-            var (w, h) = Size;
-            engine.SetScreenSize(w, h);
+            FollowWindowSize(engine);
             Raylib_cs.Raylib.BeginDrawing();
             engine.Step();
+            Audio.Update();
             frames++;
             var shoot = options.ScreenshotPath is not null && frames >= options.Frames;
             if (shoot) SaveScreenshot(options.ScreenshotPath!);
@@ -71,6 +77,19 @@ public sealed class RaylibWindowHost : IDisposable
             if (afterFrame is not null && !afterFrame(frames)) break;
         }
         return frames;
+    }
+
+    /// <summary>
+    /// Gives the engine and <see cref="ScreenInfo.Current"/> the window's size for this frame, so a
+    /// resized window lays out again before it draws. A minimised window keeps the last size.
+    /// </summary>
+    public void FollowWindowSize(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var (w, h) = Size;
+        if (w <= 0 || h <= 0) return;
+        engine.SetScreenSize(w, h);
+        ScreenInfo.Current.SetSize(w, h);
     }
 
     /// <summary>Saves what the window shows now as a PNG.</summary>
@@ -92,6 +111,7 @@ public sealed class RaylibWindowHost : IDisposable
     {
         if (closed) return;
         closed = true;
+        Audio.Dispose();
         Renderer.Dispose();
         Raylib_cs.Raylib.CloseWindow();
     }

@@ -21,6 +21,9 @@ public sealed class WindowOptions
     /// <summary>Smooth edges with 4× multisampling.</summary>
     public bool Multisampling { get; init; } = true;
 
+    /// <summary>Open the sound output (off for silent runs such as benchmarks).</summary>
+    public bool Sound { get; init; } = true;
+
     /// <summary>Run frames as fast as possible (benchmarks).</summary>
     public bool Uncapped { get; init; }
 }

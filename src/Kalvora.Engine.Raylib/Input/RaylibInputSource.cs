@@ -34,6 +34,7 @@ public sealed class RaylibInputSource : IInputSource
     ];
 
     private readonly Dictionary<int, Vector2> lastTouch = [];
+    private readonly HashSet<int> seenTouches = [];
 
     /// <inheritdoc />
     public void Poll(InputSnapshot snapshot)
@@ -47,23 +48,26 @@ public sealed class RaylibInputSource : IInputSource
 
         snapshot.Touches.Clear();
         var touchCount = Raylib_cs.Raylib.GetTouchPointCount();
+        seenTouches.Clear();
         // With a mouse, GLFW reports the mouse as touch 0; only count real multi-point touches.
         if (touchCount > 1)
         {
-            var seen = new HashSet<int>();
             for (var i = 0; i < touchCount; i++)
             {
                 var id = Raylib_cs.Raylib.GetTouchPointId(i);
                 var p = Raylib_cs.Raylib.GetTouchPosition(i);
                 var pos = new Vector2(p.X, height - p.Y);
-                var phase = lastTouch.TryGetValue(id, out var prev) ? (prev == pos ? TouchPhase.Stationary : TouchPhase.Moved) : TouchPhase.Began;
-                snapshot.Touches.Add(new Touch(id, pos, lastTouch.ContainsKey(id) ? pos - prev : Vector2.Zero, phase));
+                var known = lastTouch.TryGetValue(id, out var prev);
+                var phase = known ? (prev == pos ? TouchPhase.Stationary : TouchPhase.Moved) : TouchPhase.Began;
+                snapshot.Touches.Add(new Touch(id, pos, known ? pos - prev : Vector2.Zero, phase));
                 lastTouch[id] = pos;
-                seen.Add(id);
+                seenTouches.Add(id);
             }
-            foreach (var id in lastTouch.Keys.Where(k => !seen.Contains(k)).ToList()) lastTouch.Remove(id);
         }
-        else lastTouch.Clear();
+        // A lifted finger is reported once as ended, where it was last seen.
+        foreach (var (id, pos) in lastTouch)
+            if (!seenTouches.Contains(id)) snapshot.Touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
+        foreach (var id in lastTouch.Keys.Where(k => !seenTouches.Contains(k)).ToList()) lastTouch.Remove(id);
 
         snapshot.KeysHeld.Clear();
         foreach (var (rl, key) in KeyMap)
