@@ -44,7 +44,12 @@ public sealed class ApiClientState
     /// <summary>Keeps session pushes durable while they are queued or in flight.</summary>
     public SessionOutbox Outbox { get; }
 
+    /// <summary>The id of the user signed in at the authentication service right now, or null; the sign-in flow sets it.</summary>
+    public Func<string?>? SignedInUserId { get; set; }
+
     internal Queue<KA_Request> Queue { get; } = new();
+
+    internal Action<bool, string?, KA_PracticePeriod?>? UpdateCallback { get; set; }
 
     internal string? Token { get; set; }
 

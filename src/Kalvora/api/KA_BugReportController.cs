@@ -6,12 +6,10 @@ namespace Kalvora.Api;
 public static class KA_BugReportController
 {
     /// <summary>
-    /// The id of the user signed in at the authentication service right now; the sign-in flow
-    /// sets it. While it is unset, the report's own <see cref="BugReport.SubmittedBy"/> is sent.
+    /// Builds the report's wire form and queues it. The sender is the user signed in at this
+    /// moment (<see cref="ApiClientState.SignedInUserId"/>); until the sign-in flow provides it,
+    /// the report's own <see cref="BugReport.SubmittedBy"/> is sent.
     /// </summary>
-    public static Func<string?>? SignedInUserId { get; set; }
-
-    /// <summary>Builds the report's wire form and queues it.</summary>
     public static void ReportBug(ReportBugInfo info)
     {
         var report = info.Report;
@@ -23,7 +21,7 @@ public static class KA_BugReportController
                 {
                     description = report.Description,
                     submittedAt = report.Date.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
-                    submittedBy = SignedInUserId is { } current ? current() : report.SubmittedBy,
+                    submittedBy = ApiClientState.Current.SignedInUserId is { } current ? current() : report.SubmittedBy,
                     issues = KA_Utility.IssuesToKAIssue(report.Issues),
                     platform = new KA_Platform
                     {

@@ -10,7 +10,11 @@ namespace Kalvora.Api;
 public static class KA_PracticePeriodController
 {
     /// <summary>Where every update answer goes; each <see cref="UpdatePracticePeriod"/> call replaces it.</summary>
-    public static Action<bool, string?, KA_PracticePeriod?>? callbackOnUpdate { get; set; }
+    public static Action<bool, string?, KA_PracticePeriod?>? callbackOnUpdate
+    {
+        get => ApiClientState.Current.UpdateCallback;
+        set => ApiClientState.Current.UpdateCallback = value;
+    }
 
     /// <summary>Queues the start of <see cref="PracticePeriodInfo.PracticePeriodID"/>; the other inputs are not used.</summary>
     public static void StartPracticePeriod(PracticePeriodInfo info)
