@@ -68,6 +68,14 @@ public sealed class BackendHost : IAsyncDisposable
             builder.Configuration.AddConfiguration(configuration);
         }
         builder.Logging.SetMinimumLevel(options.LogLevel);
+        if (options.LogWriter is { } writer)
+        {
+            builder.Logging.ClearProviders().AddProvider(new CallbackLoggerProvider(writer));
+        }
+        if (!options.HandleShutdownSignals)
+        {
+            builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
+        }
         builder.WebHost.UseUrls([.. urls]);
         builder.WebHost.ConfigureKestrel(k =>
         {

@@ -60,6 +60,18 @@ public sealed class BackendOptions
     /// <summary>Least severe log level written; "Warning" keeps an embedded host quiet.</summary>
     public LogLevel LogLevel { get; set; } = LogLevel.Information;
 
+    /// <summary>
+    /// Receives each log entry (level and text, with the exception when there is one) instead of the console;
+    /// a program that hosts the backend routes it into its own log. Null writes to the console.
+    /// </summary>
+    public Action<LogLevel, string>? LogWriter { get; set; }
+
+    /// <summary>
+    /// Whether Ctrl+C and SIGTERM stop the host. A program hosting the backend in-process sets false so the
+    /// signals stay the program's own.
+    /// </summary>
+    public bool HandleShutdownSignals { get; set; } = true;
+
     /// <summary>Path of the SQLite file used when no connection string is set.</summary>
     public string DatabaseFile => Path.Combine(DataFolder, "kalvora.db");
 

@@ -1,5 +1,6 @@
 using Kalvora.Backend;
 using Kalvora.Engine.Logging;
+using HostLogLevel = Microsoft.Extensions.Logging.LogLevel;
 
 namespace Kalvora.Desktop;
 
@@ -11,7 +12,14 @@ internal static class EmbeddedBackend
 {
     public static async Task<BackendHost> StartAsync(string dataFolder, string appVersion)
     {
-        var options = new BackendOptions { DataFolder = Path.Combine(dataFolder, "backend") };
+        var options = new BackendOptions
+        {
+            DataFolder = Path.Combine(dataFolder, "backend"),
+            // Only the host's warnings and errors, and into the program's log rather than onto its console.
+            LogLevel = HostLogLevel.Warning,
+            LogWriter = (level, text) => Log.Write(level >= HostLogLevel.Error ? LogLevel.Error : LogLevel.Warning, text),
+            HandleShutdownSignals = false,
+        };
         // This build is the newest version of every product the embedded backend serves.
         foreach (var product in Products.All)
             options.AppVersions[product] = new AppVersionSettings { MinimumSupportedVersion = appVersion, MinimumRecommendedVersion = appVersion };
