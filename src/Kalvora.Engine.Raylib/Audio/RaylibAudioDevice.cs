@@ -17,7 +17,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private readonly List<RaylibVoice> voices = [];
     private readonly List<ClipSound> sounds = [];
-    private readonly bool opened;
     private bool disposed;
 
     /// <summary>Opens the system's default sound output, or logs that there is none.</summary>
@@ -35,7 +34,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (open)
         {
             Raylib_cs.Raylib.InitAudioDevice();
-            opened = true;
             IsReady = Raylib_cs.Raylib.IsAudioDeviceReady();
         }
         if (IsReady) Log.Info("Sound output ready");
@@ -87,7 +85,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         voices.Clear();
         foreach (var s in sounds) s.Unload();
         sounds.Clear();
-        if (opened) Raylib_cs.Raylib.CloseAudioDevice();
+        if (IsReady) Raylib_cs.Raylib.CloseAudioDevice();
         IsReady = false;
     }
 

@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Text.Json;
+using Kalvora.Engine.Audio;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Raylib.Hosting;
+using Kalvora.Engine.Rendering;
+using Kalvora.Engine.Text;
+using Kalvora.Engine.World;
+
+namespace Kalvora.Engine.Raylib.Tests.Fixtures;
+
+/// <summary>
+/// Small window programs the visual tests start in a process of their own under a virtual display
+/// (<c>dotnet exec Kalvora.Engine.Raylib.Tests.dll --fixture NAME OUTDIR</c>). Each draws, saves a
+/// screenshot in OUTDIR and prints one line "RESULT {json}" with what the test checks against.
+/// </summary>
+public static class WindowFixtures
+{
+    /// <summary>The argument that selects fixture mode.</summary>
+    public const string Flag = "--fixture";
+
+    /// <summary>Printed before the fixture's JSON result.</summary>
+    public const string ResultPrefix = "RESULT ";
+
+    /// <summary>Colour the asset fixture clears to.</summary>
+    public static readonly Color AssetBackground = new(0.1f, 0.1f, 0.4f);
+
+    /// <summary>Entry point; without the fixture flag it does nothing (the test runner loads the assembly itself).</summary>
+    public static int Main(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.Length < 3 || args[0] != Flag) return 0;
+        Directory.CreateDirectory(args[2]);
+        return args[1] switch
+        {
+            "assets" => BrokenAssets(args[2]),
+            _ => 2,
+        };
+    }
+
+    /// <summary>Image rectangle (top-left origin, y down) of a screen-space sprite centred at <paramref name="center"/> (y up).</summary>
+    public static int[] ImageRect(Vector2 center, float size, int screenHeight) =>
+        [(int)(center.X - size / 2), (int)(screenHeight - center.Y - size / 2), (int)size, (int)size];
+
+    // A good picture, a missing one and a damaged one side by side, and a damaged clip played
+    // through the window's sound output: the program must log each and go on.
+    private static int BrokenAssets(string outDir)
+    {
+        const int W = 640, H = 360, Size = 128;
+        var damagedPng = Path.Combine(outDir, "damaged-picture.png");
+        File.WriteAllBytes(damagedPng, [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3, 4, 5, 6, 7, 8, 9]);
+        var damagedWav = Path.Combine(outDir, "damaged-clip.wav");
+        File.WriteAllBytes(damagedWav, "RIFF\u0004\0\0\0WAVEfmt "u8.ToArray());
+        var missingPng = Path.Combine(outDir, "no-such-picture.png");
+
+        using var window = new RaylibWindowHost(new WindowOptions
+        {
+            Width = W,
+            Height = H,
+            ScreenshotPath = Path.Combine(outDir, "broken-assets.png"),
+            Frames = 5,
+            Multisampling = false,
+        });
+        var engine = new GameEngine(new EngineOptions
+        {
+            Renderer = window.Renderer,
+            Input = window.Input,
+            ScreenWidth = W,
+            ScreenHeight = H,
+            ClearColor = AssetBackground,
+        });
+        engine.SetService<IAudioDevice>(window.Audio);
+
+        var good = new Texture("good", AssetLocator.Resolve("pictures/1f437.png"));
+        var missing = new Texture("missing", missingPng);
+        var damaged = new Texture("damaged", damagedPng);
+        var centers = new[] { new Vector2(120, 180), new Vector2(320, 180), new Vector2(520, 180) };
+        AudioSource? source = null;
+        engine.Scenes.Register("BrokenAssets", _ =>
+        {
+            var textures = new[] { good, missing, damaged };
+            for (var i = 0; i < textures.Length; i++)
+            {
+                var go = new GameObject(textures[i].Name);
+                go.Transform.Position = new Vector3(centers[i], 0);
+                var sprite = go.AddComponent<SpriteRenderer>();
+                sprite.ScreenSpace = true;
+                sprite.Texture = textures[i];
+                sprite.Size = new Vector2(Size, Size);
+            }
+            var speaker = new GameObject("speaker");
+            source = speaker.AddComponent<AudioSource>();
+            source.Clip = AudioClipLoader.Load(damagedWav);
+        });
+        engine.Scenes.LoadSceneImmediately("BrokenAssets");
+        var frames = window.Run(engine);
+
+        Report(new Dictionary<string, object?>
+        {
+            ["frames"] = frames,
+            ["goodRect"] = ImageRect(centers[0], Size, H),
+            ["missingRect"] = ImageRect(centers[1], Size, H),
+            ["damagedRect"] = ImageRect(centers[2], Size, H),
+            ["goodMissing"] = good.IsMissing,
+            ["missingMissing"] = missing.IsMissing,
+            ["damagedMissing"] = damaged.IsMissing,
+            ["clipLength"] = source?.Clip?.Length,
+            ["soundReady"] = window.Audio.IsReady,
+        });
+        return 0;
+    }
+
+    private static void Report(Dictionary<string, object?> result)
+    {
+        Console.Out.WriteLine(ResultPrefix + JsonSerializer.Serialize(result));
+        Console.Out.Flush();
+    }
+}
