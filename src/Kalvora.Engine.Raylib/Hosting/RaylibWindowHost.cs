@@ -56,10 +56,11 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed, or, with a screenshot path, for the requested frames
-    /// and then saves the PNG. <paramref name="afterFrame"/> runs after each frame (benchmarks, tools).
-    /// Returns the number of frames run.
+    /// and then saves the PNG. <paramref name="afterFrame"/> runs after each frame (benchmarks, tools)
+    /// and ends the run by returning false; <paramref name="beforePresent"/> runs when a frame is drawn
+    /// but not yet shown, the moment to read its pixels. Returns the number of frames run.
     /// </summary>
-    public int Run(GameEngine engine, Func<int, bool>? afterFrame = null)
+    public int Run(GameEngine engine, Func<int, bool>? afterFrame = null, Action<int>? beforePresent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var frames = 0;
@@ -70,6 +71,7 @@ public sealed class RaylibWindowHost : IDisposable
             engine.Step();
             Audio.Update();
             frames++;
+            beforePresent?.Invoke(frames);
             var shoot = options.ScreenshotPath is not null && frames >= options.Frames;
             if (shoot) SaveScreenshot(options.ScreenshotPath!);
             Raylib_cs.Raylib.EndDrawing();

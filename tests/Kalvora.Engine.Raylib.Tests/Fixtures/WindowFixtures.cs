@@ -4,7 +4,9 @@ using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Raylib.Hosting;
 using Kalvora.Engine.Rendering;
+using Kalvora.Desktop.Gallery;
 using Kalvora.Engine.Text;
+using Kalvora.Engine.Timing;
 using Kalvora.Engine.World;
 
 namespace Kalvora.Engine.Raylib.Tests.Fixtures;
@@ -34,6 +36,7 @@ public static class WindowFixtures
         return args[1] switch
         {
             "assets" => BrokenAssets(args[2]),
+            "moving" => MovingPictures(args[2]),
             _ => 2,
         };
     }
@@ -107,6 +110,41 @@ public static class WindowFixtures
             ["clipLength"] = source?.Clip?.Length,
             ["soundReady"] = window.Audio.IsReady,
         });
+        return 0;
+    }
+
+    /// <summary>Pictures in the moving-pictures fixture (few enough that each one shows).</summary>
+    public const int MovingCount = 24;
+
+    /// <summary>Frames at which the moving-pictures fixture saves "moving-N.png".</summary>
+    public static readonly int[] MovingShots = [1, 30];
+
+    /// <summary>Length of one frame in the fixtures that must match a headless run frame for frame.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
+    // The moving-pictures scene on a fixed clock, so a headless run of the same frames says where
+    // every picture must be.
+    private static int MovingPictures(string outDir)
+    {
+        using var window = new RaylibWindowHost(new WindowOptions { Width = 1280, Height = 720, Uncapped = true, Sound = false });
+        var engine = new GameEngine(new EngineOptions
+        {
+            Renderer = window.Renderer,
+            Input = window.Input,
+            Clock = new FixedClock(FrameSeconds),
+            ScreenWidth = 1280,
+            ScreenHeight = 720,
+        });
+        MovingPicturesScene.Register(engine, MovingCount);
+        engine.Scenes.LoadSceneImmediately(MovingPicturesScene.Name);
+        var last = MovingShots[^1];
+        var frames = window.Run(engine,
+            afterFrame: f => f < last,
+            beforePresent: f =>
+            {
+                if (MovingShots.Contains(f)) RaylibWindowHost.SaveScreenshot(Path.Combine(outDir, $"moving-{f}.png"));
+            });
+        Report(new Dictionary<string, object?> { ["frames"] = frames });
         return 0;
     }
 
