@@ -9,6 +9,8 @@ internal static class EngineDefaults
         // The world is drawn first, behind the user interface.
         engine.AddSystem(new World.WorldRenderSystem());
         engine.AddSystem(new Animation.AnimatorSystem());
+        // Canvases are laid out after animation and drawn over the world.
+        engine.AddSystem(new UI.UISystem());
         // Screen-space particles go over the user interface, so this stays last.
         engine.AddSystem(new World.ScreenSpaceRenderSystem());
     }

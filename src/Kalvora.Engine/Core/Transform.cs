@@ -37,8 +37,8 @@ public class Transform : Component
         }
     }
 
-    /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition
+    /// <summary>Position relative to the parent (a rect transform derives it from its anchors).</summary>
+    public virtual Vector3 LocalPosition
     {
         get => localPosition;
         set => localPosition = value;
@@ -71,8 +71,8 @@ public class Transform : Component
     /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
-        get => parent is null ? localPosition : parent.TransformPoint(localPosition);
-        set => localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+        get => parent is null ? LocalPosition : parent.TransformPoint(LocalPosition);
+        set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
     }
 
     /// <summary>The direction of local +x in world space.</summary>
@@ -115,6 +115,7 @@ public class Transform : Component
     /// <summary>Local to parent space: scale, rotate, then offset.</summary>
     protected Vector3 LocalToParent(Vector3 p)
     {
+        var localPosition = LocalPosition;
         var x = p.X * localScale.X;
         var y = p.Y * localScale.Y;
         if (localRotation != 0)
@@ -129,6 +130,7 @@ public class Transform : Component
     /// <summary>Parent to local space, the inverse of <see cref="LocalToParent"/>.</summary>
     protected Vector3 ParentToLocal(Vector3 p)
     {
+        var localPosition = LocalPosition;
         var x = p.X - localPosition.X;
         var y = p.Y - localPosition.Y;
         if (localRotation != 0)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Input;
 using Kalvora.Engine.Timing;
+using Kalvora.Engine.UI;
 
 namespace Kalvora.Engine.Hosting;
 
@@ -83,6 +84,47 @@ public sealed class HeadlessHost
         Input.Pointer = screenPoint;
         Input.PrimaryDown = true;
         Step();
+        Input.PrimaryDown = false;
+        Step();
+    }
+
+    /// <summary>
+    /// Taps the centre of the user-interface element at <paramref name="path"/> (such as
+    /// "Canvas/LoginPanel/LoginButton"): down for one frame, up in the next. What is hit is what
+    /// a finger there would hit, so a covered element is not clicked.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No active element has that path.</exception>
+    public void Tap(string path) => TapAt(ScreenCenterOf(path));
+
+    /// <summary>The screen point at the centre of the user-interface element at <paramref name="path"/>.</summary>
+    /// <exception cref="InvalidOperationException">No active element has that path.</exception>
+    public Vector2 ScreenCenterOf(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Engine.MakeCurrent();
+        var go = Engine.Scenes.ActiveScene?.Find(path)
+            ?? throw new InvalidOperationException($"No active object at '{path}'.");
+        if (go.Transform is not RectTransform rt)
+            throw new InvalidOperationException($"'{path}' is not a user-interface element.");
+        var c = rt.TransformPoint(new Vector3(rt.Rect.Center, 0));
+        return new Vector2(c.X, c.Y);
+    }
+
+    /// <summary>
+    /// Drags the pointer from <paramref name="from"/> to <paramref name="to"/>: down at the start,
+    /// <paramref name="moves"/> frames of even steps, up at the end.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int moves = 10)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(moves, 1);
+        Input.Pointer = from;
+        Input.PrimaryDown = true;
+        Step();
+        for (var i = 1; i <= moves; i++)
+        {
+            Input.Pointer = Vector2.Lerp(from, to, i / (float)moves);
+            Step();
+        }
         Input.PrimaryDown = false;
         Step();
     }

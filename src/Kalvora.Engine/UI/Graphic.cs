@@ -1,0 +1,50 @@
+using System.Numerics;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Rendering;
+
+namespace Kalvora.Engine.UI;
+
+/// <summary>
+/// Something a canvas draws in its element's rectangle: an <see cref="Image"/>, a
+/// <see cref="RawImage"/> or a <see cref="Text"/>. With <see cref="RaycastTarget"/> on, the
+/// pointer hits it (and, through bubbling, the nearest handler above it).
+/// </summary>
+public abstract class Graphic : Behaviour
+{
+    /// <summary>Tint, alpha included.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether the pointer can hit this graphic.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The element's rect transform.</summary>
+    public RectTransform RectTransform => (RectTransform)Transform;
+
+    /// <summary>The nearest canvas at or above this object, or null.</summary>
+    public Canvas? Canvas => GetComponentInParent<Canvas>();
+
+    /// <summary>The tint a selectable's state transition puts over <see cref="Color"/>.</summary>
+    internal Color TransitionTint { get; set; } = Color.White;
+
+    /// <summary>Puts a tint over the colour (selectable state transitions); applied at once.</summary>
+    public void CrossFadeColor(Color target) => TransitionTint = target;
+
+    /// <summary>Whether a screen point hits this graphic (inside its rectangle, rotation and scale included).</summary>
+    public virtual bool Raycast(Vector2 screenPoint) => RectTransform.ContainsWorldPoint(screenPoint);
+
+    /// <summary>Sets the element's size to the content's natural size (picture size, text size).</summary>
+    public virtual void SetNativeSize() { }
+
+    /// <inheritdoc />
+    protected internal override void OnAdded() => UIObject.EnsureRectTransform(GameObject);
+
+    /// <summary>The colour to draw with: tint, transition and the groups' alpha.</summary>
+    internal Color FinalColor(float groupAlpha)
+    {
+        var c = Color * TransitionTint;
+        return c with { A = c.A * groupAlpha };
+    }
+
+    /// <summary>Draws the graphic with the groups' opacity <paramref name="groupAlpha"/>.</summary>
+    internal abstract void Render(IRenderer renderer, float groupAlpha);
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Kalvora.Engine.Rendering;
+
+namespace Kalvora.Engine.UI;
+
+/// <summary>
+/// A texture drawn over the element's rectangle as it is at draw time, so pixels set in code
+/// (camera frames, generated pictures) show the same frame they change.
+/// </summary>
+public sealed class RawImage : Graphic, ILayoutElement
+{
+    /// <summary>The texture, or null to draw nothing.</summary>
+    public Texture? Texture { get; set; }
+
+    /// <summary>The part of the texture to show, in 0 to 1 texture space with y down.</summary>
+    public Rect UvRect { get; set; } = new(0, 0, 1, 1);
+
+    /// <inheritdoc />
+    public float MinWidth => 0;
+    /// <inheritdoc />
+    public float PreferredWidth => Texture?.Width ?? 0;
+    /// <inheritdoc />
+    public float FlexibleWidth => -1;
+    /// <inheritdoc />
+    public float MinHeight => 0;
+    /// <inheritdoc />
+    public float PreferredHeight => Texture?.Height ?? 0;
+    /// <inheritdoc />
+    public float FlexibleHeight => -1;
+    /// <inheritdoc />
+    public int LayoutPriority => 0;
+
+    /// <inheritdoc />
+    public override void SetNativeSize()
+    {
+        if (Texture is { Width: > 0, Height: > 0 } t) RectTransform.SizeDelta = new Vector2(t.Width, t.Height);
+    }
+
+    internal override void Render(IRenderer renderer, float groupAlpha)
+    {
+        if (Texture is null) return;
+        var rt = RectTransform;
+        var quad = QuadCommand.Create(rt.GetWorldRect(), FinalColor(groupAlpha), Texture);
+        quad.Pivot = rt.Pivot;
+        quad.Rotation = rt.Rotation;
+        quad.Uv = UvRect;
+        renderer.DrawQuad(quad);
+    }
+}

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Rendering;
+
+namespace Kalvora.Engine.UI;
+
+/// <summary>
+/// Runs the user interface of the active scene. In the layout phase it fits root canvases to the
+/// screen, lets the <see cref="UI.EventSystem"/> deliver this frame's pointer events, then runs
+/// layout groups and size fitters. In the draw phase it draws every canvas in sorting order, each
+/// graphic in hierarchy order (parents before children, earlier siblings first), with the clips of
+/// masks. The event system hits graphics in exactly the reverse of that order.
+/// </summary>
+public sealed class UISystem : EngineSystem
+{
+    private readonly List<Canvas> canvases = new(8);
+    private readonly List<UIDrawItem> items = new(512);
+    private readonly UILayoutRunner layoutRunner = new();
+
+    /// <summary>Creates the system with its event system.</summary>
+    public UISystem() => EventSystem = new EventSystem(this);
+
+    /// <summary>The event system that sends pointer events to this interface.</summary>
+    public EventSystem EventSystem { get; }
+
+    /// <summary>The root canvases found in the last pass, in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>Number of graphics drawn in the last frame.</summary>
+    public int LastGraphicCount { get; private set; }
+
+    internal List<UIDrawItem> Items => items;
+
+    /// <inheritdoc />
+    public override void Layout()
+    {
+        CollectCanvases();
+        FitCanvases();
+        EventSystem.Process();
+        RunLayout();
+    }
+
+    /// <summary>Fits canvases and runs layout at once.</summary>
+    internal void UpdateLayoutNow()
+    {
+        CollectCanvases();
+        FitCanvases();
+        RunLayout();
+    }
+
+    /// <summary>Runs the layout of one subtree at once.</summary>
+    internal void RebuildLayout(RectTransform root) => layoutRunner.Run(root.GameObject);
+
+    /// <inheritdoc />
+    public override void Draw(IRenderer renderer)
+    {
+        BuildItems();
+        var drawn = 0;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Op)
+            {
+                case UIDrawItem.PushClip:
+                    renderer.PushClip(item.Clip);
+                    break;
+                case UIDrawItem.PopClip:
+                    renderer.PopClip();
+                    break;
+                default:
+                    if (item.Hidden || item.Alpha <= 0f) break;
+                    var g = item.Graphic!;
+                    try
+                    {
+                        g.Render(renderer, item.Alpha);
+                        drawn++;
+                    }
+                    catch (Exception ex)
+                    {
+                        Engine.ReportException(ex, g);
+                    }
+                    break;
+            }
+        }
+        LastGraphicCount = drawn;
+    }
+
+    /// <inheritdoc />
+    public override void SceneChanged(Scene scene)
+    {
+        EventSystem.Reset();
+        canvases.Clear();
+        items.Clear();
+    }
+
+    private void FitCanvases()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsRootCanvas) c.FitScreen();
+        }
+    }
+
+    private void RunLayout()
+    {
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            try
+            {
+                layoutRunner.Run(canvases[i].GameObject);
+            }
+            catch (Exception ex)
+            {
+                Engine.ReportException(ex, canvases[i]);
+            }
+        }
+    }
+
+    /// <summary>Finds the canvases that draw on their own (roots and nested ones that override sorting), in draw order.</summary>
+    internal void CollectCanvases()
+    {
+        canvases.Clear();
+        var scene = Engine.Scenes.ActiveScene;
+        if (scene is null) return;
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++) FindCanvases(roots[i], false);
+        // Stable insertion sort: equal orders keep hierarchy order.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortingOrder > c.SortingOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+    }
+
+    private void FindCanvases(GameObject go, bool insideCanvas)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        var c = go.GetComponent<Canvas>();
+        if (c is not null && c.IsActiveAndEnabled)
+        {
+            if (!insideCanvas || c.OverrideSorting) canvases.Add(c);
+            insideCanvas = true;
+        }
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) FindCanvases(t.GetChild(i).GameObject, insideCanvas);
+    }
+
+    /// <summary>Rebuilds the draw list from the current hierarchy (also what the event system hits, in reverse).</summary>
+    internal void BuildItems()
+    {
+        items.Clear();
+        CollectCanvases();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            // A nested canvas that sorts on its own still fades and blocks with the groups above it.
+            var alpha = 1f;
+            var blocks = true;
+            for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
+            {
+                var stop = false;
+                var list = t.GameObject.Components;
+                for (var k = 0; k < list.Count; k++)
+                {
+                    if (list[k] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;
+                    alpha *= g.Alpha;
+                    blocks &= g.BlocksRaycasts;
+                    stop |= g.IgnoreParentGroups;
+                }
+                if (stop) break;
+            }
+            Walk(canvas.GameObject, canvas.SortingOrder, alpha, blocks, default, false, true);
+        }
+    }
+
+    private void Walk(GameObject go, int sortingOrder, float alpha, bool blocks, Rect clip, bool clipped, bool isCanvasRoot)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        var list = go.Components;
+        var masks = false;
+        var hideGraphic = false;
+        for (var i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Canvas nested when !isCanvasRoot && nested.OverrideSorting && nested.IsActiveAndEnabled:
+                    return;
+                case CanvasGroup g when g.IsActiveAndEnabled:
+                    if (g.IgnoreParentGroups)
+                    {
+                        alpha = g.Alpha;
+                        blocks = g.BlocksRaycasts;
+                    }
+                    else
+                    {
+                        alpha *= g.Alpha;
+                        blocks &= g.BlocksRaycasts;
+                    }
+                    break;
+                case Mask m when m.IsActiveAndEnabled:
+                    masks = true;
+                    hideGraphic |= !m.ShowMaskGraphic;
+                    break;
+                case RectMask2D r when r.IsActiveAndEnabled:
+                    masks = true;
+                    break;
+            }
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
+            items.Add(new UIDrawItem
+            {
+                Op = UIDrawItem.DrawGraphic,
+                Graphic = graphic,
+                Clip = clip,
+                Clipped = clipped,
+                Alpha = alpha,
+                BlocksRaycasts = blocks,
+                Hidden = hideGraphic,
+                SortingOrder = sortingOrder,
+            });
+        }
+        masks &= go.Transform is RectTransform;
+        if (masks)
+        {
+            var own = ((RectTransform)go.Transform).GetWorldRect();
+            clip = clipped ? clip.Intersect(own) : own;
+            clipped = true;
+            items.Add(new UIDrawItem { Op = UIDrawItem.PushClip, Clip = clip, Clipped = true });
+        }
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, sortingOrder, alpha, blocks, clip, clipped, false);
+        if (masks) items.Add(new UIDrawItem { Op = UIDrawItem.PopClip });
+    }
+
+    /// <summary>Appends the graphics under <paramref name="screenPoint"/>, front-most first.</summary>
+    internal void Raycast(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        BuildItems();
+        var depth = 0;
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Op != UIDrawItem.DrawGraphic || !item.BlocksRaycasts) continue;
+            var g = item.Graphic!;
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+            if (item.Clipped && !item.Clip.Contains(screenPoint)) continue;
+            if (!g.Raycast(screenPoint)) continue;
+            results.Add(new RaycastResult
+            {
+                GameObject = g.GameObject,
+                Graphic = g,
+                ScreenPosition = screenPoint,
+                Depth = items.Count - i,
+                Index = depth++,
+                SortingOrder = item.SortingOrder,
+            });
+        }
+    }
+}

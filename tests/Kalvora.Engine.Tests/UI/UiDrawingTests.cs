@@ -1,0 +1,138 @@
+using System.Numerics;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Hosting;
+using Kalvora.Engine.Rendering;
+using Kalvora.Engine.UI;
+
+namespace Kalvora.Engine.Tests.UI;
+
+using Text = Kalvora.Engine.UI.Text;
+
+public sealed class UiDrawingTests
+{
+    private static readonly Color Red = new(1, 0, 0);
+    private static readonly Color Green = new(0, 1, 0);
+    private static readonly Color Blue = new(0, 0, 1);
+    private static readonly Color Grey = new(0.5f, 0.5f, 0.5f);
+
+    [Fact]
+    public void CanvasesDrawInSortingOrderAndGraphicsInHierarchyOrderParentsFirst()
+    {
+        var host = UiScene.Host(front =>
+        {
+            front.SortingOrder = 5;
+            UiScene.Panel("FrontPanel", front.Transform, 0, 0, 100, 100, Red);
+            var back = UiScene.NewCanvas("Back", sortingOrder: -1);
+            var panel = UiScene.Panel("BackPanel", back.Transform, 0, 0, 100, 100, Green);
+            UiScene.Panel("Child", panel.Transform, 10, 10, 20, 20, Blue);
+            UiScene.Panel("Sibling", back.Transform, 0, 0, 50, 50, Grey);
+        });
+
+        var colours = host.Renderer.LastFrame.Select(r => r.Color).ToList();
+
+        Assert.Equal([Green, Blue, Grey, Red], colours);
+        RectTransformTests.AssertRect(new Rect(10, 10, 20, 20), host.Renderer.LastFrame[1].Rect);
+    }
+
+    [Fact]
+    public void GroupAlphaMultipliesAndInactiveOrDisabledElementsAreNeitherDrawnNorHit()
+    {
+        Image faded = null!, hidden = null!, disabled = null!;
+        var host = UiScene.Host(canvas =>
+        {
+            var outer = UiScene.Box("Outer", canvas.Transform, 0, 0, 400, 400);
+            outer.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            var inner = UiScene.Box("Inner", outer, 0, 0, 400, 400);
+            inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            faded = UiScene.Panel("Faded", inner, 0, 0, 100, 100, Red.WithAlpha(0.8f));
+            hidden = UiScene.Panel("Hidden", canvas.Transform, 200, 200, 100, 100, Green);
+            disabled = UiScene.Panel("Disabled", canvas.Transform, 200, 200, 100, 100, Blue);
+        });
+        hidden.GameObject.SetActive(false);
+        disabled.Enabled = false;
+        host.Step();
+
+        var record = Assert.Single(host.Renderer.LastFrame);
+        Assert.Equal(0.2f, record.Color.A, 4);
+        Assert.Empty(UiScene.HitNames(host, new Vector2(250, 250)));
+        Assert.Equal(["Faded"], UiScene.HitNames(host, new Vector2(50, 50)));
+    }
+
+    [Fact]
+    public void TextIsDrawnWithTheBundledFontAndItsVisibleCharacterLimit()
+    {
+        Text text = null!;
+        var host = UiScene.Host(canvas =>
+        {
+            var box = UiScene.Box("Box", canvas.Transform, 100, 100, 600, 100);
+            text = box.GameObject.AddComponent<Text>();
+            text.Value = "Hyvää päivää";
+            text.FontSize = 40;
+            text.Alignment = TextAnchor.MiddleCenter;
+        });
+
+        var drawn = Assert.Single(host.Renderer.LastFrame);
+        Assert.Equal(DrawKind.Text, drawn.Kind);
+        Assert.Equal("Hyvääpäivää", drawn.Text);
+        Assert.Equal("Comfortaa-Regular", drawn.Asset);
+        // Centred: the ink's middle is the box's middle, within a glyph's side bearing.
+        Assert.InRange(drawn.Rect.X + (text.Layout.ContentWidth / 2), 395, 405);
+        Assert.InRange(drawn.Rect.X, 101, 399);
+
+        text.MaxVisibleCharacters = 3;
+        host.Step();
+        Assert.Equal("Hyv", host.Renderer.LastFrame[0].Text);
+    }
+
+    [Fact]
+    public void MasksClipDrawingAndHitsToTheirRectangle()
+    {
+        var host = UiScene.Host(canvas =>
+        {
+            UiScene.Panel("Behind", canvas.Transform, 0, 0, 400, 400, Grey);
+            var viewport = UiScene.Panel("Viewport", canvas.Transform, 100, 100, 100, 100, Green);
+            viewport.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+            UiScene.Panel("Content", viewport.Transform, -50, -50, 300, 300, Red);
+        });
+
+        var frame = host.Renderer.LastFrame;
+        Assert.Equal([Grey, Red], frame.Select(r => r.Color).ToList());
+        RectTransformTests.AssertRect(new Rect(100, 100, 100, 100), frame[1].Clip);
+        Assert.Equal(["Content", "Viewport", "Behind"], UiScene.HitNames(host, new Vector2(150, 150)));
+        // The content reaches (50, 50) but is clipped away there.
+        Assert.Equal(["Behind"], UiScene.HitNames(host, new Vector2(70, 70)));
+    }
+
+    [Fact]
+    public void HitsAreFrontMostFirstInExactlyTheReverseOfTheDrawOrder()
+    {
+        var colours = new Dictionary<Color, string>();
+        Color Next(string name)
+        {
+            var c = new Color(colours.Count / 10f, 0.5f, 0.5f);
+            colours[c] = name;
+            return c;
+        }
+        var host = UiScene.Host(canvas =>
+        {
+            var a = UiScene.Panel("A", canvas.Transform, 0, 0, 500, 500, Next("A"));
+            UiScene.Panel("A1", a.Transform, 0, 0, 300, 300, Next("A1"));
+            UiScene.Panel("A2", a.Transform, 0, 0, 300, 300, Next("A2"));
+            var passive = UiScene.Panel("Passive", canvas.Transform, 0, 0, 300, 300, Next("Passive"));
+            passive.RaycastTarget = false;
+            var group = UiScene.Panel("Unblocking", canvas.Transform, 0, 0, 300, 300, Next("Unblocking"));
+            group.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+            var top = UiScene.NewCanvas("Top", sortingOrder: 2);
+            UiScene.Panel("T", top.Transform, 0, 0, 300, 300, Next("T"));
+            var middle = UiScene.NewCanvas("Middle", sortingOrder: 1);
+            UiScene.Panel("M", middle.Transform, 0, 0, 300, 300, Next("M"));
+        });
+
+        var drawn = host.Renderer.LastFrame.Select(r => colours[r.Color]).ToList();
+        var hits = UiScene.HitNames(host, new Vector2(100, 100));
+
+        Assert.Equal(["A", "A1", "A2", "Passive", "Unblocking", "M", "T"], drawn);
+        Assert.Equal(["T", "M", "A2", "A1", "A"], hits);
+        Assert.Equal(drawn.Where(hits.Contains).Reverse(), hits);
+    }
+}
