@@ -37,7 +37,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             IsReady = Raylib_cs.Raylib.IsAudioDeviceReady();
         }
         if (IsReady) Log.Info("Sound output ready");
-        else Log.Info("No sound output: clips keep time but are not heard");
+        else if (open) Log.Info("No sound output: clips keep time but are not heard");
+        else Log.Info("Sound output off: clips keep time but are not heard");
     }
 
     /// <inheritdoc />
