@@ -198,6 +198,8 @@ public sealed class Text : Graphic, ILayoutElement
             if (rotation != 0) (x, y) = ((x * cos) - (y * sin), (x * sin) + (y * cos));
             placements[count++] = new GlyphPlacement(glyph.CodePoint, position.X + x, position.Y + y);
         }
+        var clip = Overlay?.ClipFor(this);
+        if (clip is { } c) renderer.PushClip(c);
         if (count > 0)
         {
             renderer.DrawText(new TextCommand
@@ -210,5 +212,6 @@ public sealed class Text : Graphic, ILayoutElement
             });
         }
         Overlay?.DrawOver(renderer, this, groupAlpha);
+        if (clip is not null) renderer.PopClip();
     }
 }
