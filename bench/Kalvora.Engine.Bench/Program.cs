@@ -1,1 +1,57 @@
-Console.WriteLine("engine bench");
+using System.Diagnostics;
+using System.Globalization;
+using Kalvora.Engine.Bench;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Hosting;
+
+// Frames of 1/60 s on a fixed clock; the wall time and allocations of each Step are measured.
+var warmup = 600;
+var measured = 3000;
+if (args.Length >= 1) measured = int.Parse(args[0], CultureInfo.InvariantCulture);
+if (args.Length >= 2) warmup = int.Parse(args[1], CultureInfo.InvariantCulture);
+
+(string Name, Action<Scene> Build)[] scenes =
+[
+    ("physics: 200 moving bodies with colliders, 50 triggers, 20 sprites", BenchScenes.Physics),
+    ("ui: 500 elements (images and texts), 10 rows animating", BenchScenes.Ui),
+    ("effects: ~450 particles in 2 systems, 2 trails", BenchScenes.Effects),
+    ("all of the above in one scene", BenchScenes.All),
+];
+
+Console.WriteLine(FormattableString.Invariant($"Kalvora engine frame bench: {warmup} warm-up frames, {measured} measured frames, {Environment.ProcessorCount} cores, {(Debugger.IsAttached ? "debugger" : "no debugger")}"));
+Console.WriteLine();
+Console.WriteLine("scene                                                          mean ms   p50 ms   p95 ms   max ms   bytes/frame  frames that allocated  gen0 GCs  draws");
+foreach (var (name, build) in scenes)
+{
+    var host = new HeadlessHost(frameSeconds: 1f / 60f);
+    var renderer = new CountingRenderer();
+    host.Engine.Renderer = renderer;
+    host.Engine.Scenes.Register("Bench", build);
+    host.LoadScene("Bench");
+    host.Step(warmup);
+
+    var times = new double[measured];
+    var allocatingFrames = 0;
+    var gcBefore = GC.CollectionCount(0);
+    var allocatedTotal = 0L;
+    for (var i = 0; i < measured; i++)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        host.Engine.Step();
+        var end = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        times[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
+        allocatedTotal += allocated;
+        if (allocated > 0) allocatingFrames++;
+    }
+    var gcs = GC.CollectionCount(0) - gcBefore;
+    var mean = times.Average();
+    Array.Sort(times);
+    var p50 = times[times.Length / 2];
+    var p95 = times[(int)(times.Length * 0.95)];
+    var max = times[^1];
+    var draws = $"{renderer.Quads}q {renderer.Texts}t {renderer.Triangles}tri";
+    Console.WriteLine(FormattableString.Invariant(
+        $"{name,-62} {mean,7:0.000}  {p50,7:0.000}  {p95,7:0.000}  {max,7:0.000}  {(double)allocatedTotal / measured,11:0.0}  {allocatingFrames,21}  {gcs,8}  {draws}"));
+}

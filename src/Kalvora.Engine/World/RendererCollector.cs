@@ -5,7 +5,8 @@ namespace Kalvora.Engine.World;
 /// <summary>Finds the renderers to draw in the active scene, in hierarchy order, and sorts them for drawing.</summary>
 internal sealed class RendererCollector
 {
-    private static readonly DrawOrder Order = new();
+    // A cached comparison: sorting with an IComparer makes a new delegate on every call.
+    private static readonly Comparison<WorldRenderer> Order = DrawOrder.Compare;
     private readonly List<WorldRenderer> found = new(256);
     private int counter;
 
@@ -36,9 +37,9 @@ internal sealed class RendererCollector
         for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, screenSpace);
     }
 
-    private sealed class DrawOrder : IComparer<WorldRenderer>
+    private static class DrawOrder
     {
-        public int Compare(WorldRenderer? x, WorldRenderer? y)
+        public static int Compare(WorldRenderer? x, WorldRenderer? y)
         {
             if (x is null || y is null) return 0;
             var c = x.SortingLayer.CompareTo(y.SortingLayer);
