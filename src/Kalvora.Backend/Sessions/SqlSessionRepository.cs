@@ -31,18 +31,46 @@ internal sealed class SqlSessionRepository(IDbConnectionFactory db) : ISessionRe
         }).ToList();
         await using var connection = await db.OpenAsync(ct).ConfigureAwait(false);
         await using var tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
-        var stored = 0;
-        foreach (var row in rows)
+        var inserted = new List<NewSession>(sessions.Count);
+        for (var i = 0; i < rows.Count; i++)
         {
-            stored += await connection.ExecuteAsync(new CommandDefinition(
+            if (await connection.ExecuteAsync(new CommandDefinition(
                 """
                 INSERT INTO game_sessions (user_id, product, installation_id, scene_id, duration, finished_at, finished_ticks, aborted, tags, received_at)
                 VALUES (@UserId, @Product, @InstallationId, @SceneId, @Duration, @FinishedAt, @FinishedTicks, @Aborted, @Tags, @Received)
                 ON CONFLICT (user_id, product, installation_id, scene_id, finished_ticks) DO NOTHING
-                """, row, tx, cancellationToken: ct)).ConfigureAwait(false);
+                """, rows[i], tx, cancellationToken: ct)).ConfigureAwait(false) == 1)
+            {
+                inserted.Add(sessions[i]);
+            }
+        }
+        // Only sessions stored just now count, so a retried push leaves the totals as they were.
+        foreach (var hour in inserted.GroupBy(s => (s.Product, Hour: s.FinishedAt.UtcTicks / TimeSpan.TicksPerHour)))
+        {
+            await connection.ExecuteAsync(new CommandDefinition(
+                """
+                INSERT INTO game_session_hours (user_id, product, hour, sessions, seconds)
+                VALUES (@UserId, @Product, @Hour, @Sessions, @Seconds)
+                ON CONFLICT (user_id, product, hour) DO UPDATE
+                SET sessions = game_session_hours.sessions + excluded.sessions, seconds = game_session_hours.seconds + excluded.seconds
+                """,
+                new { UserId = userId, hour.Key.Product, hour.Key.Hour, Sessions = hour.Count(), Seconds = hour.Sum(s => (long)s.Duration) },
+                tx, cancellationToken: ct)).ConfigureAwait(false);
+        }
+        foreach (var scene in inserted.GroupBy(s => (s.Product, s.SceneId)))
+        {
+            await connection.ExecuteAsync(new CommandDefinition(
+                """
+                INSERT INTO game_session_scenes (user_id, product, scene_id, sessions, seconds)
+                VALUES (@UserId, @Product, @SceneId, @Sessions, @Seconds)
+                ON CONFLICT (user_id, product, scene_id) DO UPDATE
+                SET sessions = game_session_scenes.sessions + excluded.sessions, seconds = game_session_scenes.seconds + excluded.seconds
+                """,
+                new { UserId = userId, scene.Key.Product, scene.Key.SceneId, Sessions = scene.Count(), Seconds = scene.Sum(s => (long)s.Duration) },
+                tx, cancellationToken: ct)).ConfigureAwait(false);
         }
         await tx.CommitAsync(ct).ConfigureAwait(false);
-        return stored;
+        return inserted.Count;
     }
 
     public async Task<IReadOnlyList<StoredSession>> ListAsync(string userId, string product, SessionQuery query, CancellationToken ct)
@@ -95,7 +123,7 @@ internal sealed class SqlSessionRepository(IDbConnectionFactory db) : ISessionRe
     {
         await using var connection = await db.OpenAsync(ct).ConfigureAwait(false);
         var rows = await connection.QueryAsync<string>(new CommandDefinition(
-            "SELECT DISTINCT product FROM game_sessions WHERE user_id = @UserId ORDER BY product",
+            "SELECT DISTINCT product FROM game_session_scenes WHERE user_id = @UserId ORDER BY product",
             new { UserId = userId }, cancellationToken: ct)).ConfigureAwait(false);
         return rows.ToList();
     }

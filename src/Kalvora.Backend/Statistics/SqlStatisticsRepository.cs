@@ -11,13 +11,21 @@ internal sealed class SqlStatisticsRepository(IDbConnectionFactory db) : IStatis
     public async Task<IReadOnlyList<DayTotal>> DayTotalsAsync(string userId, string product, long offsetTicks, CancellationToken ct)
     {
         await using var connection = await db.OpenAsync(ct).ConfigureAwait(false);
+        // The app sends whole hours; such days are sums of the hourly totals. Other offsets read every session.
+        var sql = offsetTicks % TimeSpan.TicksPerHour == 0
+            ? """
+              SELECT (hour + @OffsetHours) / 24 AS day, SUM(sessions) AS sessions, SUM(seconds) AS seconds
+              FROM game_session_hours WHERE user_id = @UserId AND product = @Product
+              GROUP BY (hour + @OffsetHours) / 24 ORDER BY day
+              """
+            : """
+              SELECT (finished_ticks + @Offset) / @TicksPerDay AS day, COUNT(*) AS sessions, SUM(duration) AS seconds
+              FROM game_sessions WHERE user_id = @UserId AND product = @Product
+              GROUP BY (finished_ticks + @Offset) / @TicksPerDay ORDER BY day
+              """;
         var rows = await connection.QueryAsync<(long Day, long Sessions, long Seconds)>(new CommandDefinition(
-            """
-            SELECT (finished_ticks + @Offset) / @TicksPerDay AS day, COUNT(*) AS sessions, SUM(duration) AS seconds
-            FROM game_sessions WHERE user_id = @UserId AND product = @Product
-            GROUP BY (finished_ticks + @Offset) / @TicksPerDay ORDER BY day
-            """,
-            new { UserId = userId, Product = product, Offset = offsetTicks, TimeSpan.TicksPerDay },
+            sql,
+            new { UserId = userId, Product = product, Offset = offsetTicks, OffsetHours = offsetTicks / TimeSpan.TicksPerHour, TimeSpan.TicksPerDay },
             cancellationToken: ct)).ConfigureAwait(false);
         return rows.Select(r => new DayTotal(r.Day, r.Sessions, r.Seconds)).ToList();
     }
@@ -25,13 +33,19 @@ internal sealed class SqlStatisticsRepository(IDbConnectionFactory db) : IStatis
     public async Task<IReadOnlyList<SceneTotal>> SceneTotalsAsync(string userId, string product, long? fromUtc, long? toUtc, CancellationToken ct)
     {
         await using var connection = await db.OpenAsync(ct).ConfigureAwait(false);
+        var sql = fromUtc is null && toUtc is null
+            ? """
+              SELECT scene_id, sessions, seconds FROM game_session_scenes
+              WHERE user_id = @UserId AND product = @Product ORDER BY scene_id
+              """
+            : """
+              SELECT scene_id, COUNT(*), SUM(duration)
+              FROM game_sessions
+              WHERE user_id = @UserId AND product = @Product AND finished_ticks >= @From AND finished_ticks < @To
+              GROUP BY scene_id ORDER BY scene_id
+              """;
         var rows = await connection.QueryAsync<(string SceneId, long Sessions, long Seconds)>(new CommandDefinition(
-            """
-            SELECT scene_id, COUNT(*), SUM(duration)
-            FROM game_sessions
-            WHERE user_id = @UserId AND product = @Product AND finished_ticks >= @From AND finished_ticks < @To
-            GROUP BY scene_id ORDER BY scene_id
-            """,
+            sql,
             new { UserId = userId, Product = product, From = fromUtc ?? long.MinValue, To = toUtc ?? long.MaxValue },
             cancellationToken: ct)).ConfigureAwait(false);
         return rows.Select(r => new SceneTotal(r.SceneId, r.Sessions, r.Seconds)).ToList();

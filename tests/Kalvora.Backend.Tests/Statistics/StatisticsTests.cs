@@ -26,6 +26,10 @@ public sealed class StatisticsTests(BackendFixture f) : IClassFixture<BackendFix
     // Exactly at local midnight belongs to the new day; the last tick before it to the old one.
     [InlineData("12:00", 120, "-1T22:00:00.0000000", 1, 1, 1, 1, 1, 0)]
     [InlineData("12:00", 120, "-1T21:59:59.9999999", 0, 1, 1, 1, 1, -1)]
+    // Offsets of whole minutes as well as whole hours (the app sends whole hours; other clients may not).
+    [InlineData("12:00", 345, "-1T18:15:00.0000000", 1, 1, 1, 1, 1, 0)]
+    [InlineData("12:00", 345, "-1T18:14:59.9999999", 0, 1, 1, 1, 1, -1)]
+    [InlineData("12:00", -210, "0T03:30,0T03:29", 1, 2, 2, 2, 2, 0)]
     // Asked just after local midnight, yesterday's evening game is no longer today.
     [InlineData("22:05", 120, "0T21:30", 0, 1, 1, 1, 1, -1)]
     // Two games either side of UTC midnight: two days in UTC, one day at UTC+2.
