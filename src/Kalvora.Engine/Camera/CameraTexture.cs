@@ -65,7 +65,8 @@ public sealed class CameraTexture : Behaviour
     /// <inheritdoc />
     protected internal override void OnEnable()
     {
-        if (PlayOnEnable) StartSource();
+        // Copying at once gives a raw image its texture in the frame the camera starts.
+        if (PlayOnEnable && StartSource()) CopyNewest();
     }
 
     /// <inheritdoc />

@@ -100,7 +100,14 @@ public sealed class TrailRenderer : WorldRenderer
         }
         if (!Emitting) return;
         var p = Head();
-        if (count == 0 || Vector2.Distance(p, positions[Index(count - 1)]) >= MinVertexDistance) Append(p, now);
+        if (count == 0)
+        {
+            Append(p, now);
+            return;
+        }
+        // A resting pen adds nothing, even with no minimum distance.
+        var moved = Vector2.Distance(p, positions[Index(count - 1)]);
+        if (moved > 0 && moved >= MinVertexDistance) Append(p, now);
     }
 
     private double Now()

@@ -38,6 +38,8 @@ public sealed class CameraTextureTests
         var stills = Stills();
         var mirror = Mirror(stills);
         Assert.True(mirror.IsRunning);
+        // The first picture is in the texture as soon as the camera starts.
+        Assert.Equal(1, mirror.FrameSequence);
 
         var seen = new List<(long Sequence, byte Picture)>();
         var versions = new HashSet<int>();

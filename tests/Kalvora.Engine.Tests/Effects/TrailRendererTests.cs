@@ -67,12 +67,19 @@ public sealed class TrailRendererTests
     [InlineData(1f, 3)]
     [InlineData(0.5f, 6)]
     [InlineData(0.25f, 11)]
+    [InlineData(0f, 11)]
     public void APointIsRecordedOnlyAfterMovingTheMinimumDistance(float minDistance, int expected)
     {
         var host = EffectScene.Create();
-        var trail = Pen(t => t.MinVertexDistance = minDistance);
+        var trail = Pen(t =>
+        {
+            t.MinVertexDistance = minDistance;
+            t.Time = float.PositiveInfinity;
+        });
 
         for (var k = 0; k <= 10; k++) MoveTo(host, trail, 0.3f * k, 0);
+        // A resting pen adds nothing.
+        host.Step(5);
 
         Assert.Equal(expected, trail.PositionCount);
         Assert.Equal(Vector2.Zero, trail.GetPosition(0));
