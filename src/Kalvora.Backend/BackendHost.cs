@@ -56,7 +56,18 @@ public sealed class BackendHost : IAsyncDisposable
             CheckAddress(url);
         }
         options.DataFolder = Path.GetFullPath(options.DataFolder);
-        Directory.CreateDirectory(options.DataFolder);
+        if (!Directory.Exists(options.DataFolder))
+        {
+            // The folder holds password hashes, the signing key and reset mails: owner only.
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(options.DataFolder);
+            }
+            else
+            {
+                Directory.CreateDirectory(options.DataFolder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {

@@ -38,6 +38,28 @@ public sealed class BackendHostTests
         }
     }
 
+    [Fact]
+    public async Task A_data_folder_it_creates_is_the_owners_only()
+    {
+        var parent = Directory.CreateTempSubdirectory("kalvora-host-").FullName;
+        var data = Path.Combine(parent, "new", "data");
+        try
+        {
+            await using (await BackendHost.StartAsync(new BackendOptions { DataFolder = data, LogLevel = LogLevel.Warning, HandleShutdownSignals = false }))
+            {
+            }
+            Assert.True(File.Exists(Path.Combine(data, "kalvora.db")));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+            }
+        }
+        finally
+        {
+            Directory.Delete(parent, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:0", true)]
     [InlineData("http://[::1]:0", true)]
