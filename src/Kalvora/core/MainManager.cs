@@ -58,6 +58,23 @@ public partial class MainManager : Behaviour
         set => Catalogue.Value.CurrentProductName = value;
     }
 
+    /// <summary>
+    /// The points of the last finished session, not yet shown by the menu. A new session replaces
+    /// the value rather than adding to it.
+    /// </summary>
+    public static float xpToBeAdded
+    {
+        get => Catalogue.Value.XpToBeAdded;
+        set => Catalogue.Value.XpToBeAdded = value;
+    }
+
+    /// <summary>Reads and writes <see cref="xpToBeAdded"/>.</summary>
+    public static float XpToBeAdded
+    {
+        get => xpToBeAdded;
+        set => xpToBeAdded = value;
+    }
+
     /// <summary>The catalogue of the menu component created last.</summary>
     public static GameContainer GetGameData()
         => instance?.AllGames ?? throw new InvalidOperationException("No menu has supplied a game catalogue.");
@@ -103,6 +120,30 @@ public partial class MainManager : Behaviour
 
     /// <summary>Whether the game table has been built.</summary>
     public static bool IsInitialized() => _alreadyRun;
+
+    /// <summary>
+    /// The menu's start-up, before its first frame: this becomes <see cref="instance"/>; the
+    /// experience points are set up and synchronised; on the first visit the game table is
+    /// built and the offline session cache flushed; then the statistics are asked for and
+    /// pending experience points pushed. The backend calls are queued in this order.
+    /// </summary>
+    protected override void Start()
+    {
+        instance = this;
+        StartExperience();
+        InitializeCatalogue();
+        StartStatistics();
+        PushPendingExperience();
+    }
+
+    // Experience-point set-up and synchronisation, before the catalogue.
+    partial void StartExperience();
+
+    // The statistics query of every menu visit.
+    partial void StartStatistics();
+
+    // Pushes experience points not yet accepted by the backend.
+    partial void PushPendingExperience();
 
     /// <summary>
     /// Builds the run-time table from <paramref name="container"/>: a copy of each game under its
@@ -160,5 +201,6 @@ public partial class MainManager : Behaviour
         public bool AlreadyRun;
         public string? CurrentGame;
         public string? CurrentProductName;
+        public float XpToBeAdded;
     }
 }
