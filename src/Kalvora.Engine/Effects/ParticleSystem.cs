@@ -36,6 +36,8 @@ public sealed class ParticleSystem : WorldRenderer
     private float duration = 5f;
     private int maxParticles = 1000;
     private PhysicsWorld2D? physics;
+    private Vector2 lastOrigin;
+    private bool hasLastOrigin;
 
     private enum PlayState
     {
@@ -206,6 +208,7 @@ public sealed class ParticleSystem : WorldRenderer
         cycleTime = 0;
         emitCarry = 0;
         loopsDone = 0;
+        hasLastOrigin = false;
         random = new Random(useAutoRandomSeed ? Random.Shared.Next() : seed);
     }
 
@@ -232,7 +235,7 @@ public sealed class ParticleSystem : WorldRenderer
     public void Emit(int particleCount)
     {
         for (var i = 0; i < particleCount; i++)
-            if (!EmitOne()) break;
+            if (!EmitOne(0, 1, Vector2.Zero)) break;
     }
 
     /// <summary>Moves the system on by <paramref name="seconds"/> as if that much time had passed (also when paused).</summary>
@@ -275,18 +278,29 @@ public sealed class ParticleSystem : WorldRenderer
 
     private void Advance(float dt)
     {
-        MoveParticles(dt);
-        if (IsEmitting) EmitOver(dt);
+        var gravity = Gravity();
+        MoveParticles(dt, gravity);
+        if (IsEmitting) EmitOver(dt, gravity);
+        if (SimulationSpace == ParticleSimulationSpace.World)
+        {
+            Frame(out lastOrigin, out _, out _);
+            hasLastOrigin = true;
+        }
         // A finished non-looping system stops once its last particle is gone.
         if (state == PlayState.Playing && !emitting && count == 0) state = PlayState.Stopped;
     }
 
-    private void MoveParticles(float dt)
+    // Gravity in the frame particles live in.
+    private Vector2 Gravity()
+    {
+        if (GravityModifier == 0) return Vector2.Zero;
+        var gravity = (physics?.Gravity ?? new Vector2(0, -9.81f)) * GravityModifier;
+        return SimulationSpace == ParticleSimulationSpace.Local ? Rotate(gravity, -Transform.Rotation) : gravity;
+    }
+
+    private void MoveParticles(float dt, Vector2 gravity)
     {
         if (count == 0) return;
-        var gravity = (physics?.Gravity ?? new Vector2(0, -9.81f)) * GravityModifier;
-        if (SimulationSpace == ParticleSimulationSpace.Local && gravity != Vector2.Zero)
-            gravity = Rotate(gravity, -Transform.Rotation);
         var i = 0;
         while (i < count)
         {
@@ -305,16 +319,21 @@ public sealed class ParticleSystem : WorldRenderer
         }
     }
 
-    private void EmitOver(double dt)
+    // Births are placed at their moment within the frame: a particle born early in the frame has
+    // already aged and flown a little, and a world-space one starts from where the emitter was
+    // then, so a fast emitter leaves an even stream rather than one clump per frame.
+    private void EmitOver(float dt, Vector2 gravity)
     {
-        var remaining = dt;
+        var remaining = (double)dt;
+        var elapsed = 0.0;
         // A frame longer than many cycles would loop forever on a tiny duration; cap the work.
         var guard = 0;
         while (remaining > 0 && emitting && guard++ < 64)
         {
             var from = cycleTime;
             var to = Math.Min(duration, from + remaining);
-            EmitSegment(from, to);
+            EmitSegment(from, to, elapsed, dt, gravity);
+            elapsed += to - from;
             remaining -= to - from;
             cycleTime = to;
             if (cycleTime < duration) break;
@@ -324,32 +343,49 @@ public sealed class ParticleSystem : WorldRenderer
         }
     }
 
-    private void EmitSegment(double from, double to)
+    // Emits what falls due between cycle times from and to; frameStart is where from lies in the frame.
+    private void EmitSegment(double from, double to, double frameStart, float frameDt, Vector2 gravity)
     {
-        var due = 0;
-        if (RateOverTime > 0)
+        var rate = RateOverTime;
+        if (rate > 0)
         {
-            emitCarry += RateOverTime * (to - from);
-            var whole = Math.Floor(emitCarry + 1e-6);
+            var before = emitCarry;
+            emitCarry += rate * (to - from);
+            var whole = Math.Min(Math.Floor(emitCarry + 1e-6), maxParticles);
             emitCarry = Math.Max(0, emitCarry - whole);
-            due = (int)Math.Min(whole, int.MaxValue / 2);
+            // The j-th birth is when the running count reaches j.
+            for (var j = 1; j <= whole; j++)
+                if (!EmitAt(frameStart + Math.Clamp((j - before) / rate, 0, to - from), frameDt, gravity)) break;
         }
-        for (var i = 0; i < bursts.Count; i++) due += BurstCount(bursts[i], from, to);
-        Emit(due);
-    }
-
-    private static int BurstCount(in ParticleBurst b, double from, double to)
-    {
-        if (b.Count <= 0 || b.Cycles <= 0) return 0;
         var first = from == 0 ? -1e-9 : from;
-        if (b.Interval <= 0 || b.Cycles == 1)
-            return b.Time >= first && b.Time < to ? b.Count * (b.Interval <= 0 ? b.Cycles : 1) : 0;
-        var kFirst = (int)Math.Max(0, Math.Ceiling((first - b.Time) / b.Interval - 1e-9));
-        var kLast = (int)Math.Min(b.Cycles - 1, Math.Ceiling((to - b.Time) / b.Interval - 1e-9) - 1);
-        return kLast >= kFirst ? (kLast - kFirst + 1) * b.Count : 0;
+        for (var i = 0; i < bursts.Count; i++)
+        {
+            var b = bursts[i];
+            if (b.Count <= 0 || b.Cycles <= 0) continue;
+            var spaced = b.Interval > 0 && b.Cycles > 1;
+            var kFirst = spaced ? (int)Math.Max(0, Math.Ceiling((first - b.Time) / b.Interval - 1e-9)) : 0;
+            var kLast = spaced ? (int)Math.Min(b.Cycles - 1, Math.Ceiling((to - b.Time) / b.Interval - 1e-9) - 1) : 0;
+            var perFiring = spaced ? b.Count : b.Count * b.Cycles;
+            for (var k = kFirst; k <= kLast; k++)
+            {
+                var at = b.Time + (spaced ? k * (double)b.Interval : 0);
+                // Spaced firings are already chosen by k; a single one is checked here.
+                if (!spaced && (at < first || at >= to)) continue;
+                var bornAt = frameStart + Math.Clamp(at - from, 0, to - from);
+                for (var n = 0; n < perFiring; n++)
+                    if (!EmitAt(bornAt, frameDt, gravity)) return;
+            }
+        }
     }
 
-    private bool EmitOne()
+    private bool EmitAt(double bornAt, float frameDt, Vector2 gravity)
+    {
+        var age = (float)Math.Max(0, frameDt - bornAt);
+        return EmitOne(age, frameDt > 0 ? (float)(bornAt / frameDt) : 1f, gravity);
+    }
+
+    // A particle born age seconds ago, at fraction through the frame.
+    private bool EmitOne(float age, float fraction, Vector2 gravity)
     {
         if (count >= maxParticles) return false;
         if (count == particles.Length)
@@ -377,10 +413,24 @@ public sealed class ParticleSystem : WorldRenderer
         else
         {
             Frame(out var origin, out var ax, out var ay);
+            if (hasLastOrigin) origin = Vector2.Lerp(lastOrigin, origin, Math.Clamp(fraction, 0f, 1f));
             p.Position = origin + ax * local.X + ay * local.Y;
             var rotation = Transform.Rotation;
             p.Velocity = Rotate(direction, rotation) * speed;
             p.Rotation += rotation;
+        }
+        if (age > 0)
+        {
+            if (age >= p.Lifetime)
+            {
+                // Born and gone within the frame.
+                count--;
+                return true;
+            }
+            p.Age = age;
+            p.Position += p.Velocity * age + 0.5f * age * age * gravity;
+            p.Velocity += gravity * age;
+            p.Rotation += p.AngularVelocity * age;
         }
         return true;
     }

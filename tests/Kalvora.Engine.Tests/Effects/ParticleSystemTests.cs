@@ -252,13 +252,14 @@ public sealed class ParticleSystemTests
             p.SizeOverLifetimeEnd = 0.5f;
         });
 
+        // Born at the start of the first frame, the particle is a tenth through its life at its end.
         host.Step();
         Assert.Equal(6, capture.Vertices.Count);
-        Assert.Equal(280, capture.Vertices.Min(v => v.Position.X), 0.01f);
-        Assert.Equal(320, capture.Vertices.Max(v => v.Position.X), 0.01f);
-        Assert.Equal(1f, capture.Vertices[0].Color.A, 0.001f);
+        Assert.Equal(281, capture.Vertices.Min(v => v.Position.X), 0.01f);
+        Assert.Equal(319, capture.Vertices.Max(v => v.Position.X), 0.01f);
+        Assert.Equal(0.9f, capture.Vertices[0].Color.A, 0.001f);
 
-        host.Step(5);
+        host.Step(4);
         // Half-way through its life: three quarters of the size, half the alpha, still red.
         Assert.Equal(285, capture.Vertices.Min(v => v.Position.X), 0.01f);
         Assert.Equal(0.5f, capture.Vertices[0].Color.A, 0.01f);
@@ -292,6 +293,47 @@ public sealed class ParticleSystemTests
         Assert.Equal(expectedX, capture.Vertices.Average(v => v.Position.X), 0.01f);
     }
 
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World)]
+    [InlineData(ParticleSimulationSpace.Local)]
+    public void AFastEmitterLeavesAnEvenStreamNotAClumpPerFrame(ParticleSimulationSpace space)
+    {
+        var host = EffectScene.Create();
+        var capture = new TriangleCapture();
+        host.Engine.Renderer = capture;
+        var ps = EffectScene.Add<ParticleSystem>("Exhaust", Vector2.Zero, p =>
+        {
+            p.ScreenSpace = true;
+            p.SimulationSpace = space;
+            p.Seed = 1;
+            p.Shape = ParticleShape.Box;
+            p.ShapeBoxSize = Vector2.Zero;
+            p.StartSpeed = 0f;
+            p.StartSize = 1f;
+            p.RateOverTime = 100;
+        });
+        host.Step();
+
+        // 100 pixels in one tenth of a second, ten births on the way.
+        ps.Transform.Position = new Vector3(100, 0, 0);
+        host.Step();
+
+        var xs = Enumerable.Range(0, capture.Vertices.Count / 6)
+            .Select(q => capture.Vertices.Skip(q * 6).Take(6).Average(v => v.Position.X)).Order().ToList();
+        Assert.Equal(20, xs.Count);
+        if (space == ParticleSimulationSpace.World)
+        {
+            // The second frame's ten are spread evenly over the way, 10 pixels apart.
+            var stream = xs.Where(x => x > 0.5f).ToList();
+            Assert.Equal(10, stream.Count);
+            Assert.All(stream.Zip(stream.Skip(1)), pair => Assert.Equal(10f, pair.Second - pair.First, 0.1f));
+        }
+        else
+        {
+            Assert.All(xs, x => Assert.Equal(100f, x, 0.01f));
+        }
+    }
+
     [Fact]
     public void GravityPullsParticlesDownAndSpeedFollowsTheShape()
     {
@@ -310,12 +352,11 @@ public sealed class ParticleSystemTests
             p.GravityModifier = 1f;
         });
 
+        // Up at 10 a second against 9.81 a second²: 10t − 4.9t² after t seconds.
         host.Step();
-        Assert.Equal(0f, capture.Vertices.Average(v => v.Position.Y), 0.01f);
-        host.Step(10);
-        var y = capture.Vertices.Average(v => v.Position.Y);
-        // Up at 10 a second against 9.81 a second²: about 10 − 4.9 after one second.
-        Assert.InRange(y, 4f, 5.5f);
+        Assert.Equal(1f - 0.049f, capture.Vertices.Average(v => v.Position.Y), 0.01f);
+        host.Step(9);
+        Assert.InRange(capture.Vertices.Average(v => v.Position.Y), 4.6f, 5.4f);
         Assert.Equal(0f, capture.Vertices.Average(v => v.Position.X), 0.01f);
     }
 
