@@ -66,7 +66,10 @@ public sealed partial class MigrationRunner
         return list;
     }
 
-    /// <summary>Applies every migration not yet recorded; returns the numbers applied now.</summary>
+    /// <summary>
+    /// Applies every migration not yet recorded; returns the numbers applied now. Throws
+    /// <see cref="InvalidOperationException"/> for a database migrated further than this program knows.
+    /// </summary>
     public async Task<IReadOnlyList<int>> ApplyAsync(CancellationToken ct = default)
     {
         var migrations = Discover();
@@ -76,6 +79,13 @@ public sealed partial class MigrationRunner
             .ConfigureAwait(false);
         var applied = (await connection.QueryAsync<long>("SELECT number FROM schema_migrations").ConfigureAwait(false))
             .Select(n => (int)n).ToHashSet();
+        var newest = migrations.Count > 0 ? migrations[^1].Number : 0;
+        if (applied.Count > 0 && applied.Max() > newest)
+        {
+            // An older program would write without what the newer tables expect (running totals and the like).
+            throw new InvalidOperationException(
+                $"The database was migrated to step {applied.Max()} by a newer program; this program knows steps up to {newest}.");
+        }
         var done = new List<int>();
         foreach (var migration in migrations)
         {
