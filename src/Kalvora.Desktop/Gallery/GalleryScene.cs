@@ -1,12 +1,35 @@
+using System.Numerics;
 using Kalvora.Engine.Core;
+using Kalvora.Engine.Effects;
+using Kalvora.Engine.Rendering;
+using Kalvora.Engine.UI;
+using static Kalvora.Desktop.Gallery.GalleryParts;
 
 namespace Kalvora.Desktop.Gallery;
 
-/// <summary>A developer's scene that shows every widget and kind of drawing the engine has.</summary>
+/// <summary>
+/// A developer's scene that shows the widgets and kinds of drawing the engine has on one screen,
+/// built from the engine's own user-interface components: a catalogue to look at and the fixture
+/// the window tests take screenshots of.
+/// </summary>
 public static class GalleryScene
 {
     /// <summary>The scene's name.</summary>
     public const string Name = "Gallery";
+
+    /// <summary>Path of the canvas, the root of every element below.</summary>
+    public const string CanvasPath = "Canvas";
+
+    /// <summary>Paths of the section panels (plain <see cref="GalleryTheme.Panel"/> colour away from their contents).</summary>
+    public static readonly string[] SectionPaths =
+        ["Canvas/Content/Buttons", "Canvas/Content/Text", "Canvas/Content/Inputs", "Canvas/Content/Lists",
+         "Canvas/Content/Layouts", "Canvas/Content/Pictures", "Canvas/Content/Fills", "Canvas/Content/Effects"];
+
+    /// <summary>Path of the header band (<see cref="GalleryTheme.Header"/>).</summary>
+    public const string HeaderPath = "Canvas/Content/Header";
+
+    /// <summary>Path of the 1920 × 1080 area the gallery is laid out in, centred on the canvas.</summary>
+    public const string ContentPath = "Canvas/Content";
 
     /// <summary>Registers the gallery and the other developer scenes.</summary>
     public static void Register(GameEngine engine)
@@ -19,5 +42,176 @@ public static class GalleryScene
     private static void Build(Scene scene)
     {
         _ = scene;
+        if (GameEngine.Current is { } engine) engine.ClearColor = GalleryTheme.Background;
+        var canvasObject = UIObject.Create(CanvasPath).GameObject;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<CanvasScaler>();
+        UIObject.CreateStretched("Background", canvas.Transform).GameObject.AddComponent<Image>().Color = GalleryTheme.Background;
+        // The canvas grows along one axis when the window's shape is not 16:9; the design stays
+        // 1920 x 1080 in its middle.
+        var root = UIObject.Create("Content", canvas.Transform);
+        root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(0.5f, 0.5f);
+        root.SizeDelta = new Vector2(1920, 1080);
+
+        var header = Panel("Header", root, 40, 24, 1840, 104, GalleryTheme.Header);
+        Label("Title", header.Transform, "Widget gallery", 36, 0, 700, 104, 52, GalleryTheme.OnColour, bold: true);
+        Label("Greeting", header.Transform, "Hyvää päivää! Åsa ja Östen", 760, 0, 1044, 104, 40, GalleryTheme.OnColour, alignment: TextAnchor.MiddleRight);
+
+        Buttons(Section("Buttons", root, 40, 150, 440, 380));
+        Texts(Section("Text", root, 40, 550, 440, 500));
+        Inputs(Section("Inputs", root, 500, 150, 440, 480));
+        Lists(Section("Lists", root, 500, 650, 440, 400));
+        Layouts(Section("Layouts", root, 960, 150, 440, 900));
+        Pictures(Section("Pictures", root, 1420, 150, 460, 300));
+        Fills(Section("Fills", root, 1420, 470, 460, 280));
+        Effects(Section("Effects", root, 1420, 770, 460, 280));
+    }
+
+    private static void Buttons(RectTransform panel)
+    {
+        var clicks = 0;
+        var normal = Button("Normal", panel, "Normal", 28, 84, 182, 92, GalleryTheme.Action);
+        var counter = Label("Clicks", panel, "Clicks: 0", 28, 300, 384, 48, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        normal.OnClick.AddListener(() => counter.Value = $"Clicks: {++clicks}");
+
+        // The other states are shown by sending the events a pointer would.
+        var hover = Button("Hover", panel, "Hover", 230, 84, 182, 92, GalleryTheme.Action);
+        var pressed = Button("Pressed", panel, "Pressed", 28, 192, 182, 92, GalleryTheme.Action);
+        var disabled = Button("Disabled", panel, "Disabled", 230, 192, 182, 92, GalleryTheme.Action);
+        disabled.Interactable = false;
+        if (EventSystem.Current is { } events)
+        {
+            hover.OnPointerEnter(new PointerEventData(events));
+            pressed.OnPointerEnter(new PointerEventData(events));
+            pressed.OnPointerDown(new PointerEventData(events));
+        }
+    }
+
+    private static void Texts(RectTransform panel)
+    {
+        (float Size, string Value)[] lines =
+        [
+            (22, "Pieni teksti: äiti, isä ja sisko"),
+            (30, "Åsa ja Östen söivät"),
+            (40, "Hyvää päivää!"),
+            (56, "Ää Öö Åå"),
+        ];
+        var y = 80f;
+        foreach (var (size, value) in lines)
+        {
+            Label($"Size {size}", panel, value, 28, y, 384, size * 1.6f, size, GalleryTheme.Ink);
+            y += size * 1.6f + 8;
+        }
+        var wrapped = Label("Wrapped", panel, "Pitkä teksti rivittyy laatikon leveyteen, ja kirjaimet ä, ö ja å näkyvät oikein.",
+            28, y + 4, 384, 120, 24, GalleryTheme.Ink, alignment: TextAnchor.UpperLeft);
+        wrapped.HorizontalOverflow = HorizontalWrapMode.Wrap;
+    }
+
+    private static void Inputs(RectTransform panel)
+    {
+        Label("Name label", panel, "Nimi", 28, 76, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        Label("Password label", panel, "Salasana", 28, 196, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        Label("Volume label", panel, "Äänenvoimakkuus", 28, 316, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
+    }
+
+    private static void Lists(RectTransform panel)
+    {
+        // A clipped window onto a longer list.
+        var view = Place("View", panel, 28, 80, 384, 292);
+        view.GameObject.AddComponent<RectMask2D>();
+        string[] words = ["kissa", "koira", "sika", "jänis", "sammakko", "hiiri", "mehiläinen", "kilpikonna", "omena", "mansikka"];
+        string[] pictures = ["1f431", "1f436", "1f437", "1f430", "1f438", "1f42d", "1f41d", "1f422", "1f34e", "1f353"];
+        for (var i = 0; i < words.Length; i++)
+        {
+            var row = Panel($"Row {i}", view, 0, i * 72, 384, 64, i % 2 == 0 ? GalleryTheme.Field : GalleryTheme.Panel, 16);
+            Picture(pictures[i], row.Transform, 10, 6, 52);
+            Label("Word", row.Transform, words[i], 76, 0, 300, 64, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        }
+    }
+
+    private static void Layouts(RectTransform panel)
+    {
+        Label("Row label", panel, "Rivi", 28, 76, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        Color[] chips = [GalleryTheme.Action, GalleryTheme.Accent, GalleryTheme.Accent2, GalleryTheme.Header];
+        for (var i = 0; i < chips.Length; i++) Panel($"Chip {i}", panel, 28 + i * 98, 120, 86, 86, chips[i], 20);
+
+        Label("Column label", panel, "Sarake", 28, 236, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        string[] steps = ["Kuuntele", "Toista", "Harjoittele"];
+        for (var i = 0; i < steps.Length; i++)
+        {
+            var step = Panel($"Step {i}", panel, 28, 280 + i * 76, 384, 64, GalleryTheme.Field, 18);
+            Label("Step", step.Transform, $"{i + 1}. {steps[i]}", 20, 0, 344, 64, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        }
+
+        Label("Grid label", panel, "Ruudukko", 28, 520, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        string[] grid = ["1f34c", "1f34d", "1f347", "1f352", "1f345", "1f955", "1f966", "1f954", "1f95a"];
+        for (var i = 0; i < grid.Length; i++)
+        {
+            var cell = Panel($"Cell {i}", panel, 28 + i % 3 * 130, 564 + i / 3 * 106, 118, 96, GalleryTheme.Field, 18);
+            Picture(grid[i], cell.Transform, 27, 16, 64);
+        }
+    }
+
+    private static void Pictures(RectTransform panel)
+    {
+        string[] row1 = ["1f437", "1f431", "1f436", "1f981"];
+        string[] row2 = ["1f680", "1f308", "2b50", "1f388"];
+        for (var i = 0; i < row1.Length; i++) Picture(row1[i], panel, 28 + i * 104, 76, 92);
+        for (var i = 0; i < row2.Length; i++) Picture(row2[i], panel, 28 + i * 104, 184, 92);
+    }
+
+    private static void Fills(RectTransform panel)
+    {
+        // A radial fill over a faint copy of the same picture, as a timer.
+        var back = Picture("23f0", panel, 28, 80, 170);
+        back.Color = new Color(1, 1, 1, 0.25f);
+        var clock = Picture("23f0", panel, 28, 80, 170);
+        clock.Type = ImageType.Filled;
+        clock.FillMethod = FillMethod.Radial360;
+        clock.GameObject.AddComponent<FillCycler>().Period = 5f;
+
+        var ring = Panel("Ring", panel, 230, 80, 170, 170, GalleryTheme.Accent, 85);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillAmount = 0.7f;
+
+        Label("Bar label", panel, "70 %", 230, 80, 170, 170, 36, GalleryTheme.Ink, bold: true, TextAnchor.MiddleCenter);
+    }
+
+    private static void Effects(RectTransform panel)
+    {
+        var stage = Panel("Stage", panel, 28, 76, 404, 180, GalleryTheme.Header, 22);
+
+        var sparkles = new GameObject("Sparkles");
+        sparkles.AddComponent<OrbitAroundRect>().Target = stage.RectTransform;
+        var particles = sparkles.AddComponent<ParticleSystem>();
+        particles.ScreenSpace = true;
+        particles.SortingOrder = 1;
+        particles.Texture = Picture("2b50");
+        particles.Shape = ParticleShape.Circle;
+        particles.ShapeRadius = 10f;
+        particles.StartSpeed = new ParticleRange(25f, 60f);
+        particles.StartSize = new ParticleRange(14f, 30f);
+        particles.StartLifetime = new ParticleRange(0.6f, 1.1f);
+        particles.RateOverTime = 30f;
+        particles.SizeOverLifetimeEnd = 0.2f;
+        particles.ColorOverLifetimeEnd = new Color(1, 1, 1, 0);
+        particles.Seed = 11;
+
+        var comet = new GameObject("Comet");
+        var orbit = comet.AddComponent<OrbitAroundRect>();
+        orbit.Target = stage.RectTransform;
+        orbit.Radius = 62f;
+        orbit.Period = 2.5f;
+        var trail = comet.AddComponent<TrailRenderer>();
+        trail.ScreenSpace = true;
+        trail.SortingOrder = 2;
+        trail.Time = 0.8f;
+        trail.MinVertexDistance = 3f;
+        trail.StartWidth = 18f;
+        trail.EndWidth = 2f;
+        trail.StartColor = GalleryTheme.Action;
+        trail.EndColor = new Color(GalleryTheme.Action.R, GalleryTheme.Action.G, GalleryTheme.Action.B, 0);
+        trail.NumCapVertices = 6;
     }
 }

@@ -120,34 +120,67 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var amount = Math.Clamp(q.FillAmount, 0f, 1f);
         if (amount <= 0) return;
         var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        var steps = Math.Max(3, (int)(64 * amount));
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        // A picture fills its whole rectangle; a rounded panel (a ring, a dot) fills its own outline.
+        var corner = texture is null ? Math.Clamp(q.CornerRadius, 0f, MathF.Min(r.Width, r.Height) / 2) : 0f;
+        var steps = Math.Max(3, (int)(96 * amount));
+        var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
+        // Begin resets the texture of a draw whose mode changes, and a texture change opens a draw in
+        // the last mode, so the texture is set on both sides of Begin.
+        BeginTriangles(textureId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        var prev = RadialPoint(r, 0);
+        var prev = RadialPoint(r, corner, 0);
         for (var i = 1; i <= steps; i++)
         {
-            var next = RadialPoint(r, amount * i / steps);
-            Vertex(center, r);
-            Vertex(prev, r);
-            Vertex(next, r);
+            var next = RadialPoint(r, corner, amount * i / steps);
+            Vertex(center, r, tint);
+            Vertex(prev, r, tint);
+            Vertex(next, r, tint);
             prev = next;
+            if (Rlgl.CheckRenderBatchLimit(3))
+            {
+                Rlgl.End();
+                BeginTriangles(textureId);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    // Clockwise from the top, on the rectangle's inscribed ellipse scaled to its corners.
-    private static Vector2 RadialPoint(EngineRect r, float t)
+    // Clockwise from the top: the point where a ray from the centre leaves the rectangle, or its
+    // rounded outline when it has rounded corners.
+    private static Vector2 RadialPoint(EngineRect r, float corner, float t)
     {
         var angle = MathF.PI / 2 - t * MathF.Tau;
         var (s, c) = MathF.SinCos(angle);
-        var k = 1f / MathF.Max(MathF.Abs(c), MathF.Abs(s));
-        return new Vector2(r.X + r.Width / 2 * (1 + c * k), r.Y + r.Height / 2 * (1 + s * k));
+        var hw = r.Width / 2;
+        var hh = r.Height / 2;
+        var center = new Vector2(r.X + hw, r.Y + hh);
+        var dir = new Vector2(c, s);
+        var k = MathF.Min(MathF.Abs(c) > 1e-6f ? hw / MathF.Abs(c) : float.MaxValue, MathF.Abs(s) > 1e-6f ? hh / MathF.Abs(s) : float.MaxValue);
+        var p = center + dir * k;
+        if (corner <= 0) return p;
+        var local = p - center;
+        var ix = hw - corner;
+        var iy = hh - corner;
+        if (MathF.Abs(local.X) <= ix || MathF.Abs(local.Y) <= iy) return p;
+        // In a corner: meet the corner's circle instead.
+        var cc = new Vector2(MathF.CopySign(ix, local.X), MathF.CopySign(iy, local.Y));
+        var b = Vector2.Dot(dir, cc);
+        var disc = b * b - (cc.LengthSquared() - corner * corner);
+        var along = disc >= 0 ? b + MathF.Sqrt(disc) : k;
+        return center + dir * along;
     }
 
-    private void Vertex(Vector2 p, EngineRect r)
+    private static void BeginTriangles(uint textureId)
     {
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
+    }
+
+    private void Vertex(Vector2 p, EngineRect r, RlColor tint)
+    {
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.TexCoord2f((p.X - r.X) / r.Width, 1 - (p.Y - r.Y) / r.Height);
         Rlgl.Vertex2f(p.X, height - p.Y);
     }
@@ -181,8 +214,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var textured = texture is not null && textures.TryGet(texture, out gpu);
         if (texture is not null && !textured) return;
         DrawCalls++;
-        Rlgl.SetTexture(textured ? gpu.Id : Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
+        var textureId = textured ? gpu.Id : Rlgl.GetTextureIdDefault();
+        // Begin resets the texture of a draw whose mode changes, and a texture change opens a draw in
+        // the last mode, so the texture is set on both sides of Begin.
+        BeginTriangles(textureId);
         var n = vertices.Length - vertices.Length % 3;
         for (var i = 0; i < n; i++)
         {
@@ -195,7 +230,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (i % 3 == 2 && Rlgl.CheckRenderBatchLimit(3))
             {
                 Rlgl.End();
-                Rlgl.Begin(DrawMode.Triangles);
+                BeginTriangles(textureId);
             }
         }
         Rlgl.End();

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
+using Kalvora.Engine.Platform;
 using Kalvora.Engine.Raylib.Hosting;
 using Kalvora.Engine.Rendering;
 using Kalvora.Desktop.Gallery;
@@ -37,6 +38,7 @@ public static class WindowFixtures
         {
             "assets" => BrokenAssets(args[2]),
             "moving" => MovingPictures(args[2]),
+            "resize" => ResizedGallery(args[2]),
             _ => 2,
         };
     }
@@ -145,6 +147,43 @@ public static class WindowFixtures
                 if (MovingShots.Contains(f)) RaylibWindowHost.SaveScreenshot(Path.Combine(outDir, $"moving-{f}.png"));
             });
         Report(new Dictionary<string, object?> { ["frames"] = frames });
+        return 0;
+    }
+
+    /// <summary>The window size the resize fixture changes to after a few frames.</summary>
+    public static readonly (int Width, int Height) ResizedTo = (1000, 600);
+
+    // The gallery in a 1280 x 720 window that is made smaller while it runs.
+    private static int ResizedGallery(string outDir)
+    {
+        using var window = new RaylibWindowHost(new WindowOptions { Width = 1280, Height = 720, Uncapped = true, Sound = false });
+        ScreenInfo.Current = new ScreenInfo(1280, 720);
+        var engine = new GameEngine(new EngineOptions
+        {
+            Renderer = window.Renderer,
+            Input = window.Input,
+            Clock = new FixedClock(FrameSeconds),
+            ScreenWidth = 1280,
+            ScreenHeight = 720,
+        });
+        GalleryScene.Register(engine);
+        engine.Scenes.LoadSceneImmediately(GalleryScene.Name);
+        var frames = window.Run(engine,
+            afterFrame: f =>
+            {
+                if (f == 5) Raylib_cs.Raylib.SetWindowSize(ResizedTo.Width, ResizedTo.Height);
+                return f < 20;
+            },
+            beforePresent: f =>
+            {
+                if (f == 20) RaylibWindowHost.SaveScreenshot(Path.Combine(outDir, "gallery-resized.png"));
+            });
+        Report(new Dictionary<string, object?>
+        {
+            ["frames"] = frames,
+            ["engineSize"] = new[] { engine.ScreenWidth, engine.ScreenHeight },
+            ["screenInfoSize"] = new[] { ScreenInfo.Current.Width, ScreenInfo.Current.Height },
+        });
         return 0;
     }
 

@@ -1,0 +1,91 @@
+using Kalvora.Desktop.Gallery;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Hosting;
+using Kalvora.Engine.Platform;
+using Kalvora.Engine.Raylib.Tests.Fixtures;
+using Kalvora.Engine.Rendering;
+using Kalvora.Engine.UI;
+
+namespace Kalvora.Engine.Raylib.Tests.Visual;
+
+public sealed class GalleryTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_program_draws_the_gallery_where_its_layout_puts_each_part()
+    {
+        if (!WindowRun.DisplayAvailable(output)) return;
+        var dir = WindowRun.FreshFolder("gallery");
+        var path = Path.Combine(dir, "gallery.png");
+
+        var run = WindowRun.Program("--scene", GalleryScene.Name, "--screenshot", path, "--frames", "20");
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        var shot = Screenshot.Load(path);
+        Keep(shot);
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColours() > 300, "the gallery looks blank");
+        AssertLaidOut(shot, 1280, 720);
+    }
+
+    [Fact]
+    public void A_resized_window_gives_the_engine_its_new_size_and_lays_the_gallery_out_again()
+    {
+        if (!WindowRun.DisplayAvailable(output)) return;
+        var dir = WindowRun.FreshFolder("resize");
+
+        var run = WindowRun.Fixture("resize", dir);
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        var result = run.Result();
+        var (w, h) = WindowFixtures.ResizedTo;
+        int[] size = [w, h];
+        Assert.Equal(size, result.GetProperty("engineSize").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(size, result.GetProperty("screenInfoSize").EnumerateArray().Select(e => e.GetInt32()));
+        var shot = Screenshot.Load(Path.Combine(dir, "gallery-resized.png"));
+        Keep(shot);
+        Assert.Equal((w, h), (shot.Width, shot.Height));
+        AssertLaidOut(shot, w, h);
+    }
+
+    // Lays the gallery out headless at the window's size and checks the screenshot shows each
+    // section panel, the header and the pictures at the rectangles that layout gives.
+    private static void AssertLaidOut(Screenshot shot, int width, int height)
+    {
+        using var screen = ScreenInfo.Use(new ScreenInfo(width, height));
+        var host = new HeadlessHost(1f / 60f, width, height);
+        GalleryScene.Register(host.Engine);
+        host.LoadScene(GalleryScene.Name);
+        host.Step(2);
+
+        var panel = Screenshot.Rgb(GalleryTheme.Panel);
+        foreach (var section in GalleryScene.SectionPaths)
+            AssertShare(shot, RectOf(section), panel, atLeast: 0.35, what: section);
+        AssertShare(shot, RectOf(GalleryScene.HeaderPath), Screenshot.Rgb(GalleryTheme.Header), atLeast: 0.5, what: "header");
+        AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Buttons/Disabled"), panel, atMost: 0.2, what: "disabled button");
+        foreach (var picture in new[] { "1f437", "1f981", "1f680", "2b50" })
+            AssertShare(shot, RectOf($"{GalleryScene.ContentPath}/Pictures/{picture}"), panel, atMost: 0.8, what: $"picture {picture}");
+        AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Buttons/Heading"), Screenshot.Rgb(GalleryTheme.Ink), atLeast: 0.02, what: "heading text", tolerance: 60);
+
+        Rect RectOf(string objectPath)
+        {
+            var go = GameObject.Find(objectPath);
+            Assert.True(go is not null, $"no {objectPath} in the gallery");
+            return ((RectTransform)go.Transform).GetWorldRect();
+        }
+    }
+
+    private static void AssertShare(Screenshot shot, Rect r, (byte, byte, byte) colour, double atLeast = 0, double atMost = 1, string what = "", int tolerance = 12)
+    {
+        // Screen rectangles are y-up; the screenshot is y-down. Stay a few pixels inside the edges.
+        var x = (int)MathF.Ceiling(r.X) + 3;
+        var y = (int)MathF.Ceiling(shot.Height - r.YMax) + 3;
+        var share = shot.ShareNear(x, y, (int)r.Width - 6, (int)r.Height - 6, colour, tolerance);
+        Assert.True(share >= atLeast && share <= atMost, $"{what} at {r}: {share:P0} of its pixels have the expected colour, not between {atLeast:P0} and {atMost:P0}");
+    }
+
+    private static void Keep(Screenshot shot)
+    {
+        Directory.CreateDirectory(WindowRun.ArtifactFolder);
+        File.Copy(shot.Path, Path.Combine(WindowRun.ArtifactFolder, Path.GetFileName(shot.Path)), overwrite: true);
+    }
+}
