@@ -115,6 +115,8 @@ public sealed class LocalizationTablesTests
     [InlineData("""var t = Utils.GetLocalizedString("x", $"{a}", F(b, c));""", "")]
     [InlineData("""const string TABLE = "Login"; var t = Utils.GetLocalizedString("check_login", TABLE);""", "Login/check_login/0")]
     [InlineData("""const string TABLE = "Login"; static string L(string key) => Utils.GetLocalizedString(key, TABLE); void F() { P(L("prompt_login")); }""", "Login/prompt_login/0")]
+    [InlineData("""static string T(string key, params object?[] args) => Utils.GetLocalizedString(key, "Common", args); var a = T("period_ending", F(d, 1));""", "Common/period_ending/1")]
+    [InlineData("""void Prompt(string key) => text.Value = Utils.GetLocalizedString(key, "Login"); void G() => Prompt("logging_in");""", "Login/logging_in/0")]
     [InlineData("""var s = "{Common/category_words}";""", "Common/category_words/0")]
     [InlineData("""var s = "say {Common/ok}"; var u = "{0}/{1}";""", "")]
     [InlineData("// \"{Common/in_comment}\" and GetLocalizedString(\"c\", \"Common\")\n/* \"{Common/block}\" */ var s = \"http://x\"; var r = \"{Common/after}\";", "Common/after/0")]

@@ -8,7 +8,8 @@ namespace Kalvora.Tests.Content;
 /// <summary>
 /// Finds the texts that app code and content look up by a literal key: calls
 /// <c>GetLocalizedString("key", "Table", …)</c> (the table may be a const of the same file), calls of a
-/// one-line wrapper such as <c>static string L(string key) =&gt; Utils.GetLocalizedString(key, TABLE)</c>,
+/// one-line wrapper such as <c>static string L(string key) =&gt; Utils.GetLocalizedString(key, TABLE)</c>
+/// (with or without forwarded <c>params</c> arguments),
 /// and references "{Table/key}" in string literals and in JSON content. Asset references
 /// (<c>LocalizedAsset</c> keys, <c>TryGetLocalizedAsset</c>) name asset tables and are left out.
 /// </summary>
@@ -35,10 +36,12 @@ internal static partial class TextReferenceScanner
             var table = Literal(tableArg) ?? constants.GetValueOrDefault(tableArg);
             if (table is null) continue;
             var name = wrapper.Groups["name"].Value;
-            foreach (Match use in Regex.Matches(code, $@"(?<![\w.]){Regex.Escape(name)}\(\s*""(?<key>[^""\\]+)""\s*\)"))
+            var forwardsArguments = wrapper.Groups["rest"].Success;
+            foreach (Match use in Regex.Matches(code, $@"(?<![\w.]){Regex.Escape(name)}\s*\("))
             {
-                var key = use.Groups["key"].Value;
-                yield return new TextUse(table, key, 0, $"{where}: {name}(\"{key}\")");
+                var args = SplitArguments(code, use.Index + use.Length);
+                if (args.Count == 0 || Literal(args[0]) is not { } key) continue;
+                yield return new TextUse(table, key, forwardsArguments ? args.Count - 1 : 0, $"{where}: {name}(\"{key}\")");
             }
         }
 
@@ -213,7 +216,7 @@ internal static partial class TextReferenceScanner
     [GeneratedRegex(@"const\s+string\s+(?<name>\w+)\s*=\s*""(?<value>[^""\\]*)""")]
     private static partial Regex StringConstants();
 
-    [GeneratedRegex(@"(?<name>\w+)\s*\(\s*string\s+(?<arg>\w+)\s*\)\s*=>\s*(?:\w+\.)*GetLocalizedString\s*\(\s*\k<arg>\s*,\s*(?<table>[^,()]+?)\s*\)")]
+    [GeneratedRegex(@"(?<name>\w+)\s*\(\s*string\s+(?<arg>\w+)\s*(?<rest>,\s*params\s[^)]*)?\)\s*=>[^;{}]*?\bGetLocalizedString\s*\(\s*\k<arg>\s*,\s*(?<table>[^,()]+?)\s*(?:,[^;]*)?\)")]
     private static partial Regex Wrapper();
 
     [GeneratedRegex(@"(?<![@$\\])""\{(?<table>[A-Za-z]\w*)/(?<key>[^}""\\]+)\}")]
