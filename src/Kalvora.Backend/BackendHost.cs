@@ -88,6 +88,8 @@ public sealed class BackendHost : IAsyncDisposable
             builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
         }
         builder.WebHost.UseUrls([.. urls]);
+        // The slim builder leaves HTTPS out; addresses off loopback need it.
+        builder.WebHost.UseKestrelHttpsConfiguration();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;

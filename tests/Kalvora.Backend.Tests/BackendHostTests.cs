@@ -1,4 +1,12 @@
 using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Http.Json;
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+using System.Text.Json;
 using Microsoft.Extensions.Logging;
 
 namespace Kalvora.Backend.Tests;
@@ -57,6 +65,71 @@ public sealed class BackendHostTests
         finally
         {
             Directory.Delete(parent, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Off_loopback_it_serves_https_and_answers_no_introspection()
+    {
+        var ip = NetworkInterface.GetAllNetworkInterfaces()
+            .Where(n => n.OperationalStatus == OperationalStatus.Up)
+            .SelectMany(n => n.GetIPProperties().UnicastAddresses.Select(a => a.Address))
+            .FirstOrDefault(a => a.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(a));
+        if (ip is null)
+        {
+            return; // A machine with loopback only has no other address to try.
+        }
+        var data = Directory.CreateTempSubdirectory("kalvora-host-").FullName;
+        try
+        {
+            using var rsa = RSA.Create(2048);
+            var request = new CertificateRequest("CN=kalvora-test", rsa, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+            var names = new SubjectAlternativeNameBuilder();
+            names.AddIpAddress(ip);
+            request.CertificateExtensions.Add(names.Build());
+            using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(1));
+            var pfx = Path.Combine(data, "test.pfx");
+            await File.WriteAllBytesAsync(pfx, certificate.Export(X509ContentType.Pfx, "test-only"));
+
+            await using var host = await BackendHost.StartAsync(new BackendOptions
+            {
+                DataFolder = data,
+                Urls = { $"https://{ip}:0" },
+                CertificatePath = pfx,
+                CertificatePassword = "test-only",
+                LogLevel = LogLevel.Warning,
+                HandleShutdownSignals = false,
+                ConfigureAuth = o => o.PasswordHashIterations = 1000,
+            });
+            using var handler = new HttpClientHandler
+            {
+                ServerCertificateCustomValidationCallback = (_, c, _, _) => c?.Thumbprint == certificate.Thumbprint,
+            };
+            using var http = new HttpClient(handler) { BaseAddress = host.BaseAddress };
+            Assert.Equal("https", host.BaseAddress.Scheme);
+            using var signup = await http.PostAsJsonAsync("auth/signup", new { email = "far@example.fi", password = "long enough" });
+            var token = JsonDocument.Parse(await signup.Content.ReadAsStringAsync()).RootElement.GetProperty("idToken").GetString()!;
+
+            async Task<JsonElement> AskAsync(string query)
+            {
+                using var message = new HttpRequestMessage(HttpMethod.Post, "graphql")
+                {
+                    Content = new StringContent(JsonSerializer.Serialize(new { query, variables = (object?)null }), Encoding.UTF8, "application/json"),
+                };
+                message.Headers.TryAddWithoutValidation("Authorization", token);
+                using var response = await http.SendAsync(message);
+                return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
+            }
+
+            Assert.Equal(0, (await AskAsync("query Me { me { xp } }")).GetProperty("data").GetProperty("me").GetProperty("xp").GetInt32());
+            var introspection = await AskAsync("{ __schema { queryType { name } } }");
+            Assert.Contains("introspection", introspection.GetProperty("errors")[0].GetProperty("message").GetString(), StringComparison.OrdinalIgnoreCase);
+            Assert.False(introspection.TryGetProperty("data", out var d) && d.ValueKind == JsonValueKind.Object);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(data, recursive: true);
         }
     }
 
