@@ -3,7 +3,10 @@ using Kalvora.Engine.Logging;
 
 namespace Kalvora.Api;
 
-/// <summary>The real transport over <see cref="HttpClient"/>: default certificate checks and no time limit of its own.</summary>
+/// <summary>
+/// The real transport over <see cref="HttpClient"/>: default certificate checks, no time limit of
+/// its own, and the headers on the wire in the order given.
+/// </summary>
 public sealed class HttpClientTransport : IApiTransport, IDisposable
 {
     private static readonly Lazy<HttpClientTransport> SharedInstance = new(() => new HttpClientTransport());
@@ -32,13 +35,17 @@ public sealed class HttpClientTransport : IApiTransport, IDisposable
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, url);
             request.Content = new ByteArrayContent(body);
+            // The handler writes request headers before content headers. Headers that follow
+            // "Content-Type" go with it among the content headers, so they leave in the given order.
+            var afterContentType = false;
             foreach (var (name, value) in headers)
             {
                 if (string.Equals(name, "Content-Type", StringComparison.OrdinalIgnoreCase))
                 {
                     request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(value);
+                    afterContentType = true;
                 }
-                else
+                else if (!afterContentType || !request.Content.Headers.TryAddWithoutValidation(name, value))
                 {
                     request.Headers.TryAddWithoutValidation(name, value);
                 }

@@ -220,7 +220,7 @@ public sealed class KA_RequestControllerTests
         Assert.Equal(HttpMethod.Post, seen.Method);
         Assert.Equal(sent, body);
         Assert.Equal("application/json", seen.Content!.Headers.ContentType!.MediaType);
-        Assert.Equal("-180", seen.Headers.GetValues("TimeZoneOffset").Single());
+        Assert.Equal("-180", seen.Headers.Concat(seen.Content.Headers).Single(h => h.Key == "TimeZoneOffset").Value.Single());
         Assert.True(seen.Headers.Contains("Authorization"));
     }
 
