@@ -132,23 +132,37 @@ public static class GalleryScene
     private static void Layouts(RectTransform panel)
     {
         Label("Row label", panel, "Rivi", 28, 76, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        var row = Place("Row", panel, 28, 120, 384, 86).GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 12;
         Color[] chips = [GalleryTheme.Action, GalleryTheme.Accent, GalleryTheme.Accent2, GalleryTheme.Header];
-        for (var i = 0; i < chips.Length; i++) Panel($"Chip {i}", panel, 28 + i * 98, 120, 86, 86, chips[i], 20);
+        for (var i = 0; i < chips.Length; i++) Panel($"Chip {i}", row.Transform, 0, 0, 0, 0, chips[i], 20);
 
         Label("Column label", panel, "Sarake", 28, 236, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        var column = Place("Column", panel, 28, 280, 384, 216).GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 12;
         string[] steps = ["Kuuntele", "Toista", "Harjoittele"];
         for (var i = 0; i < steps.Length; i++)
         {
-            var step = Panel($"Step {i}", panel, 28, 280 + i * 76, 384, 64, GalleryTheme.Field, 18);
-            Label("Step", step.Transform, $"{i + 1}. {steps[i]}", 20, 0, 344, 64, GalleryTheme.LabelSize, GalleryTheme.Ink);
+            var step = Panel($"Step {i}", column.Transform, 0, 0, 0, 0, GalleryTheme.Field, 18);
+            var label = Label("Step", step.Transform, $"{i + 1}. {steps[i]}", 0, 0, 0, 0, GalleryTheme.LabelSize, GalleryTheme.Ink);
+            var rt = label.RectTransform;
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = Vector2.One;
+            rt.OffsetMin = new Vector2(20, 0);
+            rt.OffsetMax = Vector2.Zero;
         }
 
         Label("Grid label", panel, "Ruudukko", 28, 520, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
-        string[] grid = ["1f34c", "1f34d", "1f347", "1f352", "1f345", "1f955", "1f966", "1f954", "1f95a"];
-        for (var i = 0; i < grid.Length; i++)
+        var grid = Place("Grid", panel, 28, 564, 384, 318).GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(118, 96);
+        grid.Spacing = new Vector2(15, 10);
+        grid.Constraint = GridLayoutGroup.ConstraintMode.FixedColumnCount;
+        grid.ConstraintCount = 3;
+        string[] pictures = ["1f34c", "1f34d", "1f347", "1f352", "1f345", "1f955", "1f966", "1f954", "1f95a"];
+        for (var i = 0; i < pictures.Length; i++)
         {
-            var cell = Panel($"Cell {i}", panel, 28 + i % 3 * 130, 564 + i / 3 * 106, 118, 96, GalleryTheme.Field, 18);
-            Picture(grid[i], cell.Transform, 27, 16, 64);
+            var cell = Panel($"Cell {i}", grid.Transform, 0, 0, 0, 0, GalleryTheme.Field, 18);
+            Picture(pictures[i], cell.Transform, 27, 16, 64);
         }
     }
 

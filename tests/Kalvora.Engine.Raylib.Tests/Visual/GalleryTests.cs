@@ -64,6 +64,11 @@ public sealed class GalleryTests(ITestOutputHelper output)
         AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Buttons/Disabled"), panel, atMost: 0.2, what: "disabled button");
         foreach (var picture in new[] { "1f437", "1f981", "1f680", "2b50" })
             AssertShare(shot, RectOf($"{GalleryScene.ContentPath}/Pictures/{picture}"), panel, atMost: 0.8, what: $"picture {picture}");
+        // Placed by layout groups: a row of chips, a column of steps, a grid of pictures.
+        AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Layouts/Row/Chip 0"), Screenshot.Rgb(GalleryTheme.Action), atLeast: 0.7, what: "first chip");
+        AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Layouts/Row/Chip 3"), Screenshot.Rgb(GalleryTheme.Header), atLeast: 0.7, what: "last chip");
+        AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Layouts/Column/Step 2"), Screenshot.Rgb(GalleryTheme.Field), atLeast: 0.4, what: "last step");
+        AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Layouts/Grid/Cell 8/1f95a"), Screenshot.Rgb(GalleryTheme.Field), atMost: 0.8, what: "last grid picture");
         AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Buttons/Heading"), Screenshot.Rgb(GalleryTheme.Ink), atLeast: 0.02, what: "heading text", tolerance: 60);
 
         Rect RectOf(string objectPath)
