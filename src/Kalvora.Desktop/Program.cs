@@ -2,6 +2,7 @@ using Kalvora.Account;
 using Kalvora.Api;
 using Kalvora.Backend;
 using Kalvora.Content.Scenes;
+using Kalvora.Core;
 using Kalvora.Desktop;
 using Kalvora.Desktop.Gallery;
 using Kalvora.Engine.Audio;
@@ -39,6 +40,7 @@ ApplicationInfo.Current = new ApplicationInfo
 Preferences.Current = PreferenceStore.OpenDefault();
 DeviceInfo.Current = DeviceInfo.Detect(data);
 ExternalLinks.Opener = new SystemLinkOpener();
+LocalGameConfig.APPSTORELINK_ANDROID = settings.StoreUrl;
 LocalizationService.Current = new LocalizationService(Path.Combine(AppContext.BaseDirectory, "content", "localization"));
 if (settings.Language is not null) LocalizationService.Current.SelectLanguage(settings.Language);
 

@@ -12,5 +12,9 @@ public static class SceneRegistry
     public static void RegisterAll(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        LoginScene.Register(engine);
+
+        // Stays last: it stands in for the scene after sign-in only while no real one is registered.
+        MenuPlaceholderScene.Register(engine);
     }
 }

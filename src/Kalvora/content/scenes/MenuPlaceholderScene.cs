@@ -1,0 +1,46 @@
+using System.Numerics;
+using Kalvora.Account;
+using Kalvora.Api;
+using Kalvora.Core;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Platform;
+using Kalvora.UI;
+using Kalvora.UI.Pieces;
+
+namespace Kalvora.Content.Scenes;
+
+/// <summary>
+/// A stand-in for the scene after sign-in until the game menu exists: the product's name, the
+/// signed-in address and a sign-out button ("Canvas/Menu/SignOutButton").
+/// </summary>
+public sealed class MenuPlaceholderScene : ISceneBuilder
+{
+    /// <summary>The scene's name.</summary>
+    public const string Name = LocalGameConfig.SCENE_AFTER_LOGIN;
+
+    /// <summary>Registers the scene unless a real one of that name is registered.</summary>
+    public static void Register(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!engine.Scenes.HasScene(Name)) engine.Scenes.Register(Name, new MenuPlaceholderScene());
+    }
+
+    /// <inheritdoc />
+    public void Build(Scene scene)
+    {
+        new GameObject("Api").AddComponent<KA_RequestController>();
+        var canvas = Widgets.Canvas("Canvas");
+        Widgets.Flat(Widgets.Fill(canvas, "Background"), Theme.Background);
+        var menu = Widgets.Element(canvas, "Menu", new Vector2(1100, 820));
+        LoginWidgets.Surface(menu, Theme.Panel, Theme.PanelRadius);
+        LoginWidgets.Picture(menu, "Picture", "1f929", 220, new Vector2(0, 235));
+        Widgets.Label(Widgets.Element(menu, "ProductName", new Vector2(1000, 130), new Vector2(0, 55)),
+            ApplicationInfo.Current.ProductName, 104, Theme.Text, bold: true);
+        var email = Widgets.Label(Widgets.Element(menu, "UserEmail", new Vector2(1000, 80), new Vector2(0, -65)), "", Theme.BodySize, Theme.TextSoft);
+        email.GameObject.AddComponent<ShowUserEmail>();
+
+        var cover = SceneCover.Create("1f929");
+        LoginWidgets.Button(menu, "SignOutButton", "logout", Theme.Decline, new Vector2(520, Theme.ButtonHeight), new Vector2(0, -250), table: "Common")
+            .OnClick.AddListener(cover.LoadLoginScreen);
+    }
+}
