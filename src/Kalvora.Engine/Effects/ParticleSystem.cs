@@ -14,7 +14,10 @@ namespace Kalvora.Engine.Effects;
 /// <see cref="Shape"/>. Particles are simulated after late updates, in scaled time unless
 /// <see cref="UseUnscaledTime"/> is set, and drawn as two triangles each. With
 /// <see cref="WorldRenderer.ScreenSpace"/> the system works in screen pixels over the user
-/// interface (speeds, sizes and gravity are then in pixels). Randomness comes from
+/// interface (speeds, sizes and gravity are then in pixels). Sizes, speeds and the shape follow
+/// the emitter's scale, so a system under a scaled canvas keeps its look at any window size.
+/// Play, pause, stop and clear act on the systems of child objects too unless told not to, so an
+/// effect built from several systems is one effect. Randomness comes from
 /// <see cref="Seed"/>, so a seeded system emits the same particles on every play. Particle and
 /// vertex storage is kept between frames: a playing system allocates nothing per frame once it
 /// has reached its largest particle count.
@@ -195,8 +198,13 @@ public sealed class ParticleSystem : WorldRenderer
     public bool IsAlive() => count > 0 || IsEmitting;
 
     /// <summary>Starts playing from the start of a cycle, or resumes when paused. Live particles stay.</summary>
-    public void Play()
+    public void Play(bool withChildren = true)
     {
+        if (withChildren)
+        {
+            ForEachChild(static ps => ps.Play(false));
+            return;
+        }
         if (state == PlayState.Paused)
         {
             state = PlayState.Playing;
@@ -213,14 +221,27 @@ public sealed class ParticleSystem : WorldRenderer
     }
 
     /// <summary>Holds every particle where it is until <see cref="Play"/>.</summary>
-    public void Pause()
+    public void Pause(bool withChildren = true)
     {
+        if (withChildren)
+        {
+            ForEachChild(static ps => ps.Pause(false));
+            return;
+        }
         if (state == PlayState.Playing || count > 0) state = PlayState.Paused;
     }
 
+    /// <summary>Stops emitting, with the child systems; live particles finish their lives or, as asked, go at once.</summary>
+    public void Stop(ParticleStopBehavior behavior) => Stop(true, behavior);
+
     /// <summary>Stops emitting; by default live particles finish their lives.</summary>
-    public void Stop(ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
+    public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting)
     {
+        if (withChildren)
+        {
+            ForEachChild(ps => ps.Stop(false, behavior));
+            return;
+        }
         state = PlayState.Stopped;
         emitting = false;
         cycleTime = 0;
@@ -229,7 +250,24 @@ public sealed class ParticleSystem : WorldRenderer
     }
 
     /// <summary>Removes every live particle; playing goes on.</summary>
-    public void Clear() => count = 0;
+    public void Clear(bool withChildren = true)
+    {
+        if (withChildren) ForEachChild(static ps => ps.Clear(false));
+        else count = 0;
+    }
+
+    // This system and those on active objects below it.
+    private void ForEachChild(Action<ParticleSystem> action)
+    {
+        var family = GameObject.GetComponentsInChildren<ParticleSystem>();
+        if (family.Length <= 1)
+        {
+            action(this);
+            return;
+        }
+        if (Array.IndexOf(family, this) < 0) action(this);
+        foreach (var ps in family) action(ps);
+    }
 
     /// <summary>Emits <paramref name="particleCount"/> particles now, playing or not.</summary>
     public void Emit(int particleCount)
@@ -248,17 +286,17 @@ public sealed class ParticleSystem : WorldRenderer
     protected internal override void OnEnable()
     {
         physics ??= GameObject.Engine.GetSystem<PhysicsWorld2D>();
-        if (Started && PlayOnAwake) Play();
+        if (Started && PlayOnAwake) Play(false);
     }
 
     /// <inheritdoc />
     protected internal override void Start()
     {
-        if (PlayOnAwake && IsStopped) Play();
+        if (PlayOnAwake && IsStopped) Play(false);
     }
 
     /// <inheritdoc />
-    protected internal override void OnDisable() => Stop(ParticleStopBehavior.StopEmittingAndClear);
+    protected internal override void OnDisable() => Stop(false, ParticleStopBehavior.StopEmittingAndClear);
 
     /// <inheritdoc />
     protected internal override void LateUpdate()
@@ -416,7 +454,9 @@ public sealed class ParticleSystem : WorldRenderer
             if (hasLastOrigin) origin = Vector2.Lerp(lastOrigin, origin, Math.Clamp(fraction, 0f, 1f));
             p.Position = origin + ax * local.X + ay * local.Y;
             var rotation = Transform.Rotation;
-            p.Velocity = Rotate(direction, rotation) * speed;
+            var scale = EmitterScale();
+            p.Velocity = Rotate(direction, rotation) * (speed * scale);
+            p.Size *= scale;
             p.Rotation += rotation;
         }
         if (age > 0)
@@ -474,6 +514,12 @@ public sealed class ParticleSystem : WorldRenderer
         ay = new Vector2(y.X - o.X, y.Y - o.Y);
     }
 
+    private float EmitterScale()
+    {
+        var s = Transform.LossyScale;
+        return 0.5f * (MathF.Abs(s.X) + MathF.Abs(s.Y));
+    }
+
     private static Vector2 Rotate(Vector2 v, float degrees)
     {
         if (degrees == 0) return v;
@@ -490,10 +536,12 @@ public sealed class ParticleSystem : WorldRenderer
         var local = SimulationSpace == ParticleSimulationSpace.Local;
         Vector2 origin = default, ax = default, ay = default;
         var turn = -view.CameraRotation;
+        var sizeScale = view.PixelsPerUnit;
         if (local)
         {
             Frame(out origin, out ax, out ay);
             turn += Transform.Rotation;
+            sizeScale *= EmitterScale();
         }
         var colorStart = ColorOverLifetimeStart;
         var colorEnd = ColorOverLifetimeEnd;
@@ -505,7 +553,7 @@ public sealed class ParticleSystem : WorldRenderer
         {
             ref readonly var p = ref particles[i];
             var life = p.Age / p.Lifetime;
-            var half = 0.5f * p.Size * (sizeStart + (sizeEnd - sizeStart) * life) * view.PixelsPerUnit;
+            var half = 0.5f * p.Size * (sizeStart + (sizeEnd - sizeStart) * life) * sizeScale;
             if (half <= 0) continue;
             var color = fades ? p.Color * Color.Lerp(colorStart, colorEnd, life) : p.Color;
             if (color.A <= 0) continue;

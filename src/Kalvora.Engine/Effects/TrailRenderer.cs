@@ -13,7 +13,9 @@ namespace Kalvora.Engine.Effects;
 /// colour go from <see cref="StartWidth"/>/<see cref="StartColor"/> at the newest end to
 /// <see cref="EndWidth"/>/<see cref="EndColor"/> at the oldest, along the ribbon's length.
 /// <see cref="NumCapVertices"/> rounds the ends (and draws a dot for a single point), as a pen
-/// would. Positions are world units, or screen pixels with <see cref="WorldRenderer.ScreenSpace"/>.
+/// would. Positions are world units, or screen pixels with <see cref="WorldRenderer.ScreenSpace"/>;
+/// in screen space the widths follow the transform's scale, so a pen under a scaled canvas draws
+/// in canvas units.
 /// </summary>
 public sealed class TrailRenderer : WorldRenderer
 {
@@ -153,6 +155,11 @@ public sealed class TrailRenderer : WorldRenderer
         var m = BuildSamples(view);
         if (m == 0) return;
         var ppu = view.PixelsPerUnit;
+        if (ScreenSpace)
+        {
+            var s = Transform.LossyScale;
+            ppu *= 0.5f * (MathF.Abs(s.X) + MathF.Abs(s.Y));
+        }
         var total = distances[m - 1];
         var caps = Math.Max(0, NumCapVertices);
         var needed = Math.Max(0, m - 1) * 6 + caps * 6 + (m == 1 ? caps * 6 : 0);

@@ -335,6 +335,69 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void PlayStopAndClearReachTheSystemsOfChildObjectsUnlessToldNotTo()
+    {
+        var host = EffectScene.Create();
+        var parent = Emitter(p =>
+        {
+            p.PlayOnAwake = false;
+            p.RateOverTime = 10;
+        });
+        var child = new Kalvora.Engine.Core.GameObject("Sparks", parent.Transform).AddComponent<ParticleSystem>();
+        child.PlayOnAwake = false;
+        child.StartLifetime = 100f;
+        host.Step();
+
+        parent.Play(withChildren: false);
+        Assert.True(parent.IsPlaying);
+        Assert.False(child.IsPlaying);
+
+        parent.Stop(ParticleStopBehavior.StopEmittingAndClear);
+        parent.Play();
+        Assert.True(child.IsPlaying);
+        host.Step(3);
+        Assert.True(child.ParticleCount > 0);
+
+        parent.Pause();
+        Assert.True(child.IsPaused);
+        parent.Clear();
+        Assert.Equal(0, child.ParticleCount);
+        Assert.Equal(0, parent.ParticleCount);
+        parent.Stop();
+        Assert.True(child.IsStopped);
+    }
+
+    [Theory]
+    [InlineData(ParticleSimulationSpace.Local)]
+    [InlineData(ParticleSimulationSpace.World)]
+    public void SizesAndPlacesFollowTheEmittersScaleAsUnderAScaledCanvas(ParticleSimulationSpace space)
+    {
+        var host = EffectScene.Create();
+        var capture = new TriangleCapture();
+        host.Engine.Renderer = capture;
+        var canvas = new Kalvora.Engine.Core.GameObject("Canvas");
+        canvas.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var ps = new Kalvora.Engine.Core.GameObject("Confetti", canvas.Transform).AddComponent<ParticleSystem>();
+        ps.Transform.LocalPosition = new Vector3(300, 200, 0);
+        ps.ScreenSpace = true;
+        ps.SimulationSpace = space;
+        ps.Seed = 1;
+        ps.Shape = ParticleShape.Box;
+        ps.ShapeBoxSize = Vector2.Zero;
+        ps.StartSpeed = 100f;
+        ps.StartSize = 40f;
+        ps.RateOverTime = 0;
+        ps.Bursts.Add(new ParticleBurst(0f, 1));
+
+        host.Step();
+
+        // Half scale: at (150, 100), 20 pixels wide, and 5 pixels up after a tenth of a second at 100.
+        Assert.Equal(20f, capture.Vertices.Max(v => v.Position.X) - capture.Vertices.Min(v => v.Position.X), 0.01f);
+        Assert.Equal(150f, capture.Vertices.Average(v => v.Position.X), 0.01f);
+        Assert.Equal(105f, capture.Vertices.Average(v => v.Position.Y), 0.01f);
+    }
+
+    [Fact]
     public void GravityPullsParticlesDownAndSpeedFollowsTheShape()
     {
         var host = EffectScene.Create();

@@ -110,6 +110,23 @@ public sealed class TrailRendererTests
     }
 
     [Fact]
+    public void AScreenSpacePenUnderAScaledCanvasDrawsInCanvasUnits()
+    {
+        var host = EffectScene.Create();
+        var capture = new TriangleCapture();
+        host.Engine.Renderer = capture;
+        var canvas = new Kalvora.Engine.Core.GameObject("Canvas");
+        canvas.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var trail = new Kalvora.Engine.Core.GameObject("Pen", canvas.Transform).AddComponent<TrailRenderer>();
+        trail.ScreenSpace = true;
+        trail.StartWidth = trail.EndWidth = 10f;
+
+        for (var x = 100; x <= 300; x += 20) MoveTo(host, trail, x, 200);
+
+        Assert.Equal(5f, capture.Vertices.Max(v => v.Position.Y) - capture.Vertices.Min(v => v.Position.Y), 0.01f);
+    }
+
+    [Fact]
     public void ATapWithRoundEndsLeavesADot()
     {
         var host = EffectScene.Create();
