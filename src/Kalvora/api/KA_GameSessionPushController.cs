@@ -49,7 +49,8 @@ public static class KA_GameSessionPushController
         try
         {
             var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(CACHE));
-            sessions = ApiDecode.Link(cache.gameSessions, "gameSessions");
+            // A null entry could never be stored by the backend and would come back at every flush.
+            sessions = [.. ApiDecode.Link(cache.gameSessions, "gameSessions").Where(s => s is not null)];
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

@@ -51,6 +51,16 @@ public sealed class KA_GameSessionPushControllerTests : IDisposable
     }
 
     [Fact]
+    public void Null_entries_of_the_cache_are_not_sent()
+    {
+        using var api = new ApiHarness();
+        Preferences.SetString(KA_GameSessionPushController.CACHE, "{\"gameSessions\":[null," + ApiJson.Serialize(Session(1)) + ",null]}");
+        KA_GameSessionPushController.FlushGameSessionCacheToAPI();
+        api.SendAll();
+        Assert.Equal(["Peli1"], Scenes(Assert.Single(api.Calls)));
+    }
+
+    [Fact]
     public void A_flush_without_a_cache_does_nothing()
     {
         using var api = new ApiHarness();
