@@ -62,6 +62,32 @@ public sealed class KA_RequestControllerTests
     }
 
     [Fact]
+    public void The_offset_is_fixed_when_the_controller_is_created_and_a_later_scene_takes_the_new_one()
+    {
+        var summer = new SwitchingZoneTime { Offset = TimeSpan.FromHours(3) };
+        using var api = new ApiHarness(time: summer);
+        summer.Offset = TimeSpan.FromHours(2);
+        KA_RequestController.QueueRequest("{}", null, (_, _) => { });
+        KA_RequestController.SetToken("t");
+        api.Step();
+        Assert.Equal("180", api.Calls[0].Header("TimeZoneOffset"));
+
+        api.Host.LoadScene(ApiHarness.SceneWithController);
+        KA_RequestController.QueueRequest("{}", null, (_, _) => { });
+        api.Step();
+        Assert.Equal("120", api.Calls[1].Header("TimeZoneOffset"));
+    }
+
+    private sealed class SwitchingZoneTime : TimeProvider
+    {
+        public TimeSpan Offset { get; set; }
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.CreateCustomTimeZone("Switching", Offset, "Switching", "Switching");
+
+        public override DateTimeOffset GetUtcNow() => new(2026, 3, 29, 0, 30, 0, TimeSpan.Zero);
+    }
+
+    [Fact]
     public void The_body_is_the_utf8_of_the_text_with_non_ascii_unescaped()
     {
         using var api = new ApiHarness();
