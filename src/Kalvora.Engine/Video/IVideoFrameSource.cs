@@ -1,3 +1,5 @@
+using Kalvora.Engine.Audio;
+
 namespace Kalvora.Engine.Video;
 
 /// <summary>
@@ -23,4 +25,7 @@ public interface IVideoFrameSource
     /// <paramref name="rgba"/> as RGBA bytes, rows top to bottom; the span is Width × Height × 4 long.
     /// </summary>
     void GetFrame(int index, Span<byte> rgba);
+
+    /// <summary>The sound track that goes with the frames, or null for a silent video.</summary>
+    AudioClip? Audio => null;
 }

@@ -1,3 +1,5 @@
+using Kalvora.Engine.Audio;
+
 namespace Kalvora.Engine.Video;
 
 /// <summary>
@@ -53,6 +55,9 @@ public sealed class ImageSequenceFrameSource : IVideoFrameSource
 
     /// <inheritdoc />
     public int Height { get; }
+
+    /// <summary>The sound track played with the frames (a recording's narration), or null.</summary>
+    public AudioClip? Audio { get; set; }
 
     /// <summary>A video of PNG pictures held as bytes, in order.</summary>
     public static ImageSequenceFrameSource FromPngData(IReadOnlyList<byte[]> pngFrames, double frameRate)

@@ -1,3 +1,4 @@
+using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
 
@@ -10,7 +11,9 @@ namespace Kalvora.Engine.Video;
 /// frame after <see cref="Play"/>; the texture changes only when the shown frame does. At the end
 /// it starts over when <see cref="IsLooping"/>, else it stops on the last frame; either way
 /// <see cref="LoopPointReached"/> is raised. Setting <see cref="Time"/> or <see cref="Frame"/>
-/// seeks and shows that frame at once, playing or not (a draggable timeline).
+/// seeks and shows that frame at once, playing or not (a draggable timeline). A source's sound
+/// track plays through <see cref="TargetAudioSource"/>, started, paused, stopped and moved with
+/// the picture (at normal speed).
 /// </summary>
 public sealed class VideoPlayer : Behaviour
 {
@@ -21,6 +24,7 @@ public sealed class VideoPlayer : Behaviour
     private long playFrame = -1;
     private int shownFrame = -1;
     private float playbackSpeed = 1f;
+    private AudioSource? audio;
 
     private enum State
     {
@@ -39,6 +43,7 @@ public sealed class VideoPlayer : Behaviour
         set
         {
             if (ReferenceEquals(source, value)) return;
+            StopAudio();
             source = value;
             state = State.Stopped;
             time = 0;
@@ -59,6 +64,24 @@ public sealed class VideoPlayer : Behaviour
             texture = value;
             shownFrame = -1;
             ShowCurrentFrame();
+        }
+    }
+
+    /// <summary>
+    /// Where the source's sound track plays; the player drives it (and turns its own play on
+    /// awake off).
+    /// </summary>
+    public AudioSource? TargetAudioSource
+    {
+        get => audio;
+        set
+        {
+            if (ReferenceEquals(audio, value)) return;
+            StopAudio();
+            audio = value;
+            if (audio is null) return;
+            audio.PlayOnAwake = false;
+            if (state == State.Playing) PlayAudio(restart: true);
         }
     }
 
@@ -101,6 +124,9 @@ public sealed class VideoPlayer : Behaviour
         {
             time = double.IsNaN(value) ? 0 : Math.Clamp(value, 0, Length);
             ShowCurrentFrame();
+            if (state == State.Playing) PlayAudio(restart: true);
+            else if (state == State.Paused && audio is not null && source?.Audio is { } clip && ReferenceEquals(audio.Clip, clip))
+                audio.Time = (float)Math.Min(time, clip.Length);
         }
     }
 
@@ -134,16 +160,20 @@ public sealed class VideoPlayer : Behaviour
     public void Play()
     {
         if (source is null || state == State.Playing) return;
+        var resume = state == State.Paused;
         if (state == State.Stopped && time >= Length) time = 0;
         state = State.Playing;
         playFrame = CurrentFrame();
         ShowCurrentFrame();
+        PlayAudio(restart: !resume);
     }
 
-    /// <summary>Holds the picture where it is.</summary>
+    /// <summary>Holds the picture (and the sound) where it is.</summary>
     public void Pause()
     {
-        if (state == State.Playing) state = State.Paused;
+        if (state != State.Playing) return;
+        state = State.Paused;
+        if (audio is not null && source?.Audio is { } clip && ReferenceEquals(audio.Clip, clip)) audio.Pause();
     }
 
     /// <summary>Stops and goes back to the first frame.</summary>
@@ -152,7 +182,11 @@ public sealed class VideoPlayer : Behaviour
         state = State.Stopped;
         time = 0;
         ShowCurrentFrame();
+        StopAudio();
     }
+
+    /// <summary>Shows the first frame (or the frame at <see cref="Time"/>) without playing; frame sources need no other preparing.</summary>
+    public void Prepare() => ShowCurrentFrame();
 
     /// <inheritdoc />
     protected internal override void OnEnable()
@@ -184,17 +218,41 @@ public sealed class VideoPlayer : Behaviour
             if (IsLooping)
             {
                 time %= length;
+                PlayAudio(restart: true);
             }
             else
             {
                 time = length;
                 state = State.Stopped;
+                StopAudio();
             }
             ShowCurrentFrame();
             LoopPointReached?.Invoke(this);
             return;
         }
         ShowCurrentFrame();
+    }
+
+    private void PlayAudio(bool restart)
+    {
+        var clip = source?.Audio;
+        if (audio is null || clip is null) return;
+        if (!restart && audio.IsPaused && ReferenceEquals(audio.Clip, clip))
+        {
+            audio.UnPause();
+            return;
+        }
+        audio.Clip = clip;
+        audio.Stop();
+        if (time >= clip.Length) return;
+        audio.Time = (float)time;
+        audio.Play();
+    }
+
+    private void StopAudio()
+    {
+        var clip = source?.Audio;
+        if (audio is not null && clip is not null && ReferenceEquals(audio.Clip, clip)) audio.Stop();
     }
 
     private long CurrentFrame() => GameEngine.Current?.Time.FrameCount ?? 0;

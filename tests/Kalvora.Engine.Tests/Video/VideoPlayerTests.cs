@@ -1,3 +1,4 @@
+using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Video;
@@ -143,5 +144,42 @@ public sealed class VideoPlayerTests
         Assert.False(player.IsPlaying);
         Assert.Equal(0, player.Time);
         Assert.Equal(0, Shown(player));
+    }
+
+    [Fact]
+    public void TheSoundTrackStartsPausesMovesAndEndsWithThePicture()
+    {
+        var narration = new AudioClip("narration", 1f);
+        AudioSource sound = null!;
+        var (host, player) = Player(setup: p =>
+        {
+            ((ImageSequenceFrameSource)p.Source!).Audio = narration;
+            sound = p.GameObject.AddComponent<AudioSource>();
+            p.TargetAudioSource = sound;
+        });
+        Assert.Same(narration, sound.Clip);
+        Assert.True(sound.IsPlaying);
+
+        host.Step(4);
+        Assert.Equal(player.Time, sound.Time, 1e-4);
+
+        player.Pause();
+        Assert.True(sound.IsPaused);
+        player.Time = 0.7;
+        Assert.Equal(0.7f, sound.Time, 1e-4);
+        player.Play();
+        Assert.True(sound.IsPlaying);
+        host.Step(2);
+        Assert.Equal(player.Time, sound.Time, 1e-4);
+
+        host.Step(10);
+        Assert.False(player.IsPlaying);
+        Assert.False(sound.IsPlaying);
+
+        player.Play();
+        Assert.True(sound.IsPlaying);
+        player.Stop();
+        Assert.False(sound.IsPlaying);
+        Assert.Equal(0f, sound.Time);
     }
 }
