@@ -8,6 +8,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly List<Key> pressed = [];
     private string typed = "";
+    private float scroll;
 
     /// <summary>Pointer position in screen pixels, y up.</summary>
     public Vector2 Pointer { get; set; }
@@ -23,6 +24,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Types text, delivered in the next frame.</summary>
     public void Type(string text) => typed += text;
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive: away from the user) in the next frame.</summary>
+    public void Scroll(float notches) => scroll += notches;
 
     /// <summary>Presses and releases a key within the next frame.</summary>
     public void Press(Key key) => pressed.Add(key);
@@ -40,5 +44,7 @@ public sealed class ScriptedInput : IInputSource
         pressed.Clear();
         snapshot.TypedText.Append(typed);
         typed = "";
+        snapshot.ScrollDelta = scroll;
+        scroll = 0;
     }
 }

@@ -26,6 +26,9 @@ public abstract class Graphic : Behaviour
     /// <summary>The tint a selectable's state transition puts over <see cref="Color"/>.</summary>
     internal Color TransitionTint { get; set; } = Color.White;
 
+    /// <summary>An opacity over the colour (a toggle's checkmark fades out when off).</summary>
+    internal float FadeAlpha { get; set; } = 1f;
+
     /// <summary>Puts a tint over the colour (selectable state transitions); applied at once.</summary>
     public void CrossFadeColor(Color target) => TransitionTint = target;
 
@@ -42,7 +45,7 @@ public abstract class Graphic : Behaviour
     internal Color FinalColor(float groupAlpha)
     {
         var c = Color * TransitionTint;
-        return c with { A = c.A * groupAlpha };
+        return c with { A = c.A * groupAlpha * FadeAlpha };
     }
 
     /// <summary>Draws the graphic with the groups' opacity <paramref name="groupAlpha"/>.</summary>

@@ -238,8 +238,11 @@ public sealed class RectTransform : Transform
         MarkGeometryChanged();
         if (initialised) return;
         initialised = true;
-        // A fresh rect transform takes over a plain one: keep where the object was.
-        LocalPosition = base.LocalPosition;
+        // A fresh rect transform takes over a plain one: its position becomes the anchored position,
+        // so a new element sits at its anchors.
+        var taken = base.LocalPosition;
+        anchoredPosition = new Vector2(taken.X, taken.Y);
+        z = taken.Z;
         if (GameObject.Layer == Layers.Default) GameObject.Layer = Layers.UI;
     }
 

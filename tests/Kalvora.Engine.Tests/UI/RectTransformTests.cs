@@ -63,7 +63,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void MovingTheLocalPositionMovesTheAnchoredPositionAndAddingARectTransformKeepsThePlace()
+    public void MovingTheLocalPositionMovesTheAnchoredPositionAndANewRectTransformStartsAtItsAnchors()
     {
         RectTransform parent = null!, child = null!;
         GameObject plain = null!;
@@ -82,7 +82,8 @@ public sealed class RectTransformTests
 
         var rt = plain.AddComponent<RectTransform>();
         Assert.Same(rt, plain.Transform);
-        Assert.Equal(new Vector3(30, 40, 0), rt.LocalPosition);
+        Assert.Equal(new Vector2(30, 40), rt.AnchoredPosition);
+        Assert.Equal(new Vector3(230, 140, 0), rt.LocalPosition);
         Assert.Equal(Layers.UI, plain.Layer);
     }
 
