@@ -50,6 +50,10 @@ internal sealed class BenchClient(Uri baseAddress) : IDisposable
         }
     }
 
+    /// <summary>The smallest document the app sends: the cost of a request itself.</summary>
+    public async Task<int> XpAsync(Account account) =>
+        (await PostAsync(account, "query Me { me { xp } }", null, 0)).GetProperty("me").GetProperty("xp").GetInt32();
+
     public async Task<StatsSummary> StatisticsAsync(Account account, int offsetMinutes)
     {
         var s = (await PostAsync(account, StatisticsDocument, new { product = Workload.Product }, offsetMinutes))
@@ -67,7 +71,7 @@ internal sealed class BenchClient(Uri baseAddress) : IDisposable
 
     public void Dispose() => _http.Dispose();
 
-    private async Task<JsonElement> PostAsync(Account account, string query, object variables, int offsetMinutes)
+    private async Task<JsonElement> PostAsync(Account account, string query, object? variables, int offsetMinutes)
     {
         var body = JsonSerializer.Serialize(new { query, variables });
         using var request = new HttpRequestMessage(HttpMethod.Post, "graphql")

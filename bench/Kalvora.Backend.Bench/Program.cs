@@ -41,12 +41,14 @@ try
     var plainPush = await Timing.EachAsync(batches, b => plain.InsertAsync(pusher.Id, b));
     var plainTotalsPush = await Timing.EachAsync(batches, b => plainTotals.InsertAsync(pusher.Id, b));
     var retryPush = await Timing.EachAsync(batches.Take(100).ToList(), b => client.PushAsync(pusher, b));
+    var requestOnly = await Timing.EachAsync(batches.Take(100).ToList(), _ => client.XpAsync(pusher));
     string Rate(Timing t) => $"{settings.Batches * BenchSettings.BatchSize / t.Total.TotalSeconds,9:N0} sessions/s";
     Report.Header("Session push, batches of 20");
     Report.Row("backend over HTTP", backendPush.Millis, Rate(backendPush));
     Report.Row("plain SQLite", plainPush.Millis, Rate(plainPush));
     Report.Row("plain SQLite with running totals", plainTotalsPush.Millis, Rate(plainTotalsPush));
     Report.Row("backend, the same batch again", retryPush.Millis, "(all duplicates)");
+    Report.Row("backend, one request (me { xp })", requestOnly.Millis, "(HTTP, token, GraphQL)");
     Report.Ratio("backend / plain SQLite", backendPush.Total / plainPush.Total);
     Report.Ratio("backend / plain SQLite with totals", backendPush.Total / plainTotalsPush.Total);
     Console.WriteLine();
