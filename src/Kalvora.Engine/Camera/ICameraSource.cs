@@ -8,6 +8,12 @@ namespace Kalvora.Engine.Camera;
 /// </summary>
 public interface ICameraSource
 {
+    /// <summary>The cameras found (front and back ones on a tablet).</summary>
+    IReadOnlyList<CameraDevice> Devices { get; }
+
+    /// <summary>The camera <see cref="Start"/> uses, by name; "" is the source's own choice.</summary>
+    string DeviceName { get; set; }
+
     /// <summary>Whether there is a camera at all.</summary>
     bool IsAvailable { get; }
 

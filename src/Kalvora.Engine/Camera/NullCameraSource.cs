@@ -4,6 +4,12 @@ namespace Kalvora.Engine.Camera;
 public sealed class NullCameraSource : ICameraSource
 {
     /// <inheritdoc />
+    public IReadOnlyList<CameraDevice> Devices => [];
+
+    /// <inheritdoc />
+    public string DeviceName { get; set; } = "";
+
+    /// <inheritdoc />
     public bool IsAvailable => false;
 
     /// <inheritdoc />

@@ -33,6 +33,7 @@ public sealed class StillImageCameraSource : ICameraSource
         }
         Width = images.Length > 0 ? width : 0;
         Height = images.Length > 0 ? height : 0;
+        Devices = images.Length > 0 ? [new CameraDevice(DefaultDeviceName, false, Width, Height)] : [];
         this.clock = clock ?? EngineRealTime;
     }
 
@@ -68,6 +69,15 @@ public sealed class StillImageCameraSource : ICameraSource
         get => imageSeconds;
         set => imageSeconds = float.IsNaN(value) ? 1f : Math.Max(0.01f, value);
     }
+
+    /// <summary>The name of the one camera the pictures stand for.</summary>
+    public const string DefaultDeviceName = "Still pictures";
+
+    /// <inheritdoc />
+    public IReadOnlyList<CameraDevice> Devices { get; }
+
+    /// <inheritdoc />
+    public string DeviceName { get; set; } = "";
 
     /// <inheritdoc />
     public bool IsAvailable => images.Length > 0;

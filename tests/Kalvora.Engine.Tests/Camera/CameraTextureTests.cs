@@ -69,6 +69,7 @@ public sealed class CameraTextureTests
 
         Assert.Same(stills, mirror.Source);
         Assert.True(stills.IsRunning);
+        Assert.Equal([new CameraDevice(StillImageCameraSource.DefaultDeviceName, false, Width, Height)], stills.Devices);
         Assert.Equal(1, mirror.FrameSequence);
     }
 
@@ -129,6 +130,8 @@ public sealed class CameraTextureTests
             Assert.Null(mirror.Texture);
             Assert.Equal(0, mirror.FrameSequence);
         }
+        Assert.Empty(empty.Devices);
+        Assert.Empty(new NullCameraSource().Devices);
         Assert.False(empty.Start());
         Assert.False(empty.TryGetFrame(new byte[16], out _));
     }
@@ -172,6 +175,8 @@ public sealed class CameraTextureTests
             answer.SetResult(value);
         }
 
+        public IReadOnlyList<CameraDevice> Devices => inner.Devices;
+        public string DeviceName { get; set; } = "";
         public bool IsAvailable => inner.IsAvailable;
         public int Width => inner.Width;
         public int Height => inner.Height;
