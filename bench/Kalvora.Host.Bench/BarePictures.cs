@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kalvora.Desktop.Gallery;
+using Kalvora.Engine.Text;
+using Raylib_cs;
+
+namespace Kalvora.Host.Bench;
+
+/// <summary>The moving-pictures scene written straight against Raylib: the same pictures, sizes and motion, kept in arrays.</summary>
+internal sealed class BarePictures : IDisposable
+{
+    private static readonly string[] Names =
+        ["1f437", "1f431", "1f436", "1f430", "1f438", "1f42d", "1f41d", "1f422", "1f34e", "1f353", "1f34c", "1f680", "1f388", "1f308", "1f333", "1f41e"];
+
+    private readonly Texture2D[] textures;
+    private readonly Vector2[] pos;
+    private readonly Vector2[] vel;
+    private readonly float[] spin;
+    private readonly float[] angle;
+    private readonly int width;
+    private readonly int height;
+    private readonly float size;
+    private readonly Raylib_cs.Color background;
+    private long last = Stopwatch.GetTimestamp();
+
+    public BarePictures(int count, int width, int height)
+    {
+        this.width = width;
+        this.height = height;
+        textures = [.. Names.Select(n =>
+        {
+            var t = Raylib.LoadTexture(AssetLocator.Resolve($"pictures/{n}.png"));
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            return t;
+        })];
+        var (r, g, b, _) = MovingPicturesScene.Background.ToBytes();
+        background = new Raylib_cs.Color(r, g, b, (byte)255);
+        // The scene's sprites are 0.9 world units with 10 units of height in view.
+        size = height / 10f * 0.9f;
+        var random = new Random(7);
+        pos = new Vector2[count];
+        vel = new Vector2[count];
+        spin = new float[count];
+        angle = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            pos[i] = new Vector2(random.NextSingle() * width, random.NextSingle() * height);
+            var a = random.NextSingle() * MathF.Tau;
+            vel[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (height / 10f) * (1.5f + random.NextSingle() * 2.5f);
+            spin[i] = random.NextSingle() * 180 - 90;
+        }
+    }
+
+    public void Draw()
+    {
+        var now = Stopwatch.GetTimestamp();
+        var dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+        last = now;
+        Raylib.ClearBackground(background);
+        for (var i = 0; i < pos.Length; i++)
+        {
+            pos[i] += vel[i] * dt;
+            if ((pos[i].X < 0 && vel[i].X < 0) || (pos[i].X > width && vel[i].X > 0)) vel[i].X = -vel[i].X;
+            if ((pos[i].Y < 0 && vel[i].Y < 0) || (pos[i].Y > height && vel[i].Y > 0)) vel[i].Y = -vel[i].Y;
+            angle[i] += spin[i] * dt;
+            var t = textures[i % textures.Length];
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(pos[i].X, pos[i].Y, size, size),
+                new Vector2(size / 2, size / 2), angle[i], Raylib_cs.Color.White);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+    }
+}
