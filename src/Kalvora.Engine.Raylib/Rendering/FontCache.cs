@@ -7,7 +7,7 @@ namespace Kalvora.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Raylib fonts for the engine's font files, rasterised at a few sizes with the code points the
-/// texts use (Latin-1 and a little more, so ä ö å é ü draw instead of "?"), plus the metrics
+/// texts use (Latin-1 and a few more letters, so ä ö å é ü draw instead of "?"), plus the metrics
 /// that put each glyph on the engine's baseline.
 /// </summary>
 internal sealed class FontCache : IDisposable
@@ -21,8 +21,10 @@ internal sealed class FontCache : IDisposable
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++) list.Add(c);
-        for (var c = 160; c <= 383; c++) list.Add(c);   // Latin-1 supplement and Latin Extended-A
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        for (var c = 160; c <= 255; c++) list.Add(c);   // Latin-1: ä ö å é ü and the rest of Western Europe
+        // Š š Ž ž of Finnish loanwords, Œ œ Ÿ; the rest of Latin Extended-A is not used.
+        list.AddRange([0x152, 0x153, 0x160, 0x161, 0x178, 0x17D, 0x17E]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212]);
         return list.ToArray();
     }
 
