@@ -1,5 +1,8 @@
 using Kalvora.Account;
 using Kalvora.Api;
+using Kalvora.Content.Scenes;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.UI;
 using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Logging;
@@ -16,7 +19,7 @@ public sealed class SignInRig : IDisposable
     private readonly List<IDisposable> scopes = [];
     private readonly string folder = Directory.CreateTempSubdirectory("kalvora-rig-").FullName;
 
-    public SignInRig(SignInBackend backend, string appVersion = "1.5.0", string? sessionFile = null, Uri? authAddress = null)
+    public SignInRig(SignInBackend backend, string appVersion = "1.5.0", string? sessionFile = null, Uri? authAddress = null, IApiTransport? api = null)
     {
         Backend = backend;
         Log = Engine.Logging.Log.Capture();
@@ -25,13 +28,15 @@ public sealed class SignInRig : IDisposable
         scopes.Add(Engine.Platform.Preferences.Use(Preferences));
         scopes.Add(LocalizationService.Use(LoginTexts.Create()));
         scopes.Add(ApplicationInfo.Use(new ApplicationInfo { ProductName = "Mendora", Version = appVersion, PackageIdentifier = "fi.kalvora.mendora" }));
-        scopes.Add(ApiClientState.Use(new ApiClientState(Network.Transport(new Uri(backend.BaseAddress, "graphql")))));
+        scopes.Add(ApiClientState.Use(new ApiClientState(api ?? Network.Transport(new Uri(backend.BaseAddress, "graphql")))));
         Links = new RecordingLinkOpener();
         scopes.Add(ExternalLinks.Use(Links));
         SessionFile = sessionFile ?? Path.Combine(folder, AuthService.SessionFileName);
         Auth = NewAuth(authAddress ?? backend.BaseAddress);
         scopes.Add(AuthService.Use(Auth));
         Host = new HeadlessHost();
+        LoginScene.Register(Host.Engine);
+        MenuPlaceholderScene.Register(Host.Engine);
     }
 
     public SignInBackend Backend { get; }
@@ -49,6 +54,32 @@ public sealed class SignInRig : IDisposable
     public RecordingLinkOpener Links { get; }
 
     public string SessionFile { get; }
+
+    public string ActiveScene => Host.Engine.Scenes.ActiveSceneName;
+
+    /// <summary>Loads the sign-in scene and lets its cover open.</summary>
+    public void OpenLoginScreen()
+    {
+        Host.LoadScene(LoginScene.Name);
+        Host.StepSeconds(1f);
+    }
+
+    /// <summary>The active object at <paramref name="path"/>; fails the test when there is none.</summary>
+    public GameObject Find(string path)
+        => Host.Engine.Scenes.ActiveScene?.Find(path) ?? throw new Xunit.Sdk.XunitException($"Nothing at {path}");
+
+    /// <summary>The text of the label at <paramref name="path"/>.</summary>
+    public string TextAt(string path) => Find(path).GetComponent<Text>()!.Value;
+
+    /// <summary>The input at <paramref name="path"/>.</summary>
+    public InputField FieldAt(string path) => Find(path).GetComponent<InputField>()!;
+
+    /// <summary>Taps the field at <paramref name="path"/> and types <paramref name="text"/> into it.</summary>
+    public void TypeInto(string path, string text)
+    {
+        Host.Tap(path);
+        if (text.Length > 0) Host.Type(text);
+    }
 
     /// <summary>Another client over the same kept sign-in, as at the next start of the program.</summary>
     public AuthService NewAuth(Uri? address = null, string? identity = null) => new(new AuthServiceOptions
