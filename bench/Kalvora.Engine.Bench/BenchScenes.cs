@@ -44,37 +44,59 @@ internal static class BenchScenes
         }
     }
 
-    public static void Ui(Scene scene)
+    public static void Ui(Scene scene) => Ui(animated: true);
+
+    public static void StillUi(Scene scene) => Ui(animated: false);
+
+    private static void Ui(bool animated)
     {
         var canvasObject = new GameObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
         var icon = new Texture("icon", "icon.png", 64, 64);
-        // 50 rows, each a panel with four icons and five labels: 500 elements.
-        for (var row = 0; row < 50; row++)
+        // Two columns of 25 rows laid out by groups; each row a panel with four icons and five
+        // labels in a horizontal group: 500 elements.
+        for (var column = 0; column < 2; column++)
         {
-            var panel = Box($"Row{row}", canvas.Transform, 20 + (row % 2) * 960, 20 * (row / 2) + 10, 900, 18);
-            var background = panel.GameObject.AddComponent<Image>();
-            background.Color = new Color(0.9f, 0.95f, 1f);
-            background.CornerRadius = 6;
-            for (var k = 0; k < 4; k++)
+            var list = Box($"Column{column}", canvas.Transform, 20 + column * 950, 20, 930, 1040);
+            var vertical = list.GameObject.AddComponent<VerticalLayoutGroup>();
+            vertical.Spacing = 4;
+            vertical.ChildForceExpandHeight = false;
+            if (animated) list.GameObject.AddComponent<Swayer>().Target = list;
+            for (var row = 0; row < 25; row++)
             {
-                var image = Box($"Icon{k}", panel, 10 + k * 30, 1, 16, 16).GameObject.AddComponent<Image>();
-                image.Sprite = icon;
-                if (k == 3)
+                var panel = UIObject.Create($"Row{row}", list);
+                var background = panel.GameObject.AddComponent<Image>();
+                background.Color = new Color(0.9f, 0.95f, 1f);
+                background.CornerRadius = 6;
+                panel.GameObject.AddComponent<LayoutElement>().PreferredHeight = 36;
+                var horizontal = panel.GameObject.AddComponent<HorizontalLayoutGroup>();
+                horizontal.Spacing = 6;
+                horizontal.ChildForceExpandWidth = false;
+                horizontal.ChildAlignment = TextAnchor.MiddleLeft;
+                for (var k = 0; k < 4; k++)
                 {
-                    image.Type = ImageType.Filled;
-                    var sway = panel.GameObject.AddComponent<Swayer>();
-                    sway.Target = panel;
-                    sway.Fill = row % 5 == 0 ? image : null;
-                    sway.Enabled = row % 5 == 0;
+                    var cell = UIObject.Create($"Icon{k}", panel);
+                    var image = cell.GameObject.AddComponent<Image>();
+                    image.Sprite = icon;
+                    var size = cell.GameObject.AddComponent<LayoutElement>();
+                    size.PreferredWidth = 32;
+                    size.PreferredHeight = 32;
+                    if (animated && k == 3 && row % 5 == 0)
+                    {
+                        image.Type = ImageType.Filled;
+                        cell.GameObject.AddComponent<Swayer>().Fill = image;
+                    }
                 }
-            }
-            for (var k = 0; k < 5; k++)
-            {
-                var text = Box($"Label{k}", panel, 140 + k * 150, 0, 140, 18).GameObject.AddComponent<Text>();
-                text.Value = k == 0 ? $"Sana {row}" : "Kissa";
-                text.FontSize = 14;
+                for (var k = 0; k < 5; k++)
+                {
+                    var cell = UIObject.Create($"Label{k}", panel);
+                    var text = cell.GameObject.AddComponent<Text>();
+                    text.Value = k == 0 ? $"Sana {column * 25 + row}" : "Kissa";
+                    text.FontSize = 20;
+                    text.Alignment = TextAnchor.MiddleLeft;
+                    cell.GameObject.AddComponent<LayoutElement>().PreferredWidth = 140;
+                }
             }
         }
     }

@@ -13,7 +13,8 @@ if (args.Length >= 2) warmup = int.Parse(args[1], CultureInfo.InvariantCulture);
 (string Name, Action<Scene> Build)[] scenes =
 [
     ("physics: 200 moving bodies with colliders, 50 triggers, 20 sprites", BenchScenes.Physics),
-    ("ui: 500 elements (images and texts), 10 rows animating", BenchScenes.Ui),
+    ("ui, still: 500 images and texts in layout groups", BenchScenes.StillUi),
+    ("ui: the same, two columns sliding and 10 fills pulsing", BenchScenes.Ui),
     ("effects: ~450 particles in 2 systems, 2 trails", BenchScenes.Effects),
     ("all of the above in one scene", BenchScenes.All),
 ];
