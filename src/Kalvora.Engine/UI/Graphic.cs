@@ -48,6 +48,9 @@ public abstract class Graphic : Behaviour
         return c with { A = c.A * groupAlpha * FadeAlpha };
     }
 
-    /// <summary>Draws the graphic with the groups' opacity <paramref name="groupAlpha"/>.</summary>
-    internal abstract void Render(IRenderer renderer, float groupAlpha);
+    /// <summary>Draws the graphic with the groups' opacity <paramref name="groupAlpha"/>, inside <paramref name="clip"/> if any.</summary>
+    internal abstract void Render(IRenderer renderer, float groupAlpha, Rect? clip);
+
+    /// <summary>Whether an unturned quad lies wholly outside the clip (the far rows of a long list), so it need not be sent.</summary>
+    internal static bool ClippedAway(in QuadCommand quad, Rect? clip) => clip is { } c && quad.Rotation == 0 && !quad.Rect.Overlaps(c);
 }

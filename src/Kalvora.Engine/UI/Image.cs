@@ -78,7 +78,7 @@ public sealed class Image : Graphic, ILayoutElement
         return new Rect(rect.X, rect.Y + ((rect.Height - h) * RectTransform.Pivot.Y), rect.Width, h);
     }
 
-    internal override void Render(IRenderer renderer, float groupAlpha)
+    internal override void Render(IRenderer renderer, float groupAlpha, Rect? clip)
     {
         var rt = RectTransform;
         var rect = DrawRect(rt.GetWorldRect());
@@ -95,6 +95,6 @@ public sealed class Image : Graphic, ILayoutElement
             quad.FillAmount = fillAmount;
             quad.FillOrigin = FillOrigin;
         }
-        renderer.DrawQuad(quad);
+        if (!ClippedAway(quad, clip)) renderer.DrawQuad(quad);
     }
 }

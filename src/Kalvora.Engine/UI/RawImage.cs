@@ -36,7 +36,7 @@ public sealed class RawImage : Graphic, ILayoutElement
         if (Texture is { Width: > 0, Height: > 0 } t) RectTransform.SizeDelta = new Vector2(t.Width, t.Height);
     }
 
-    internal override void Render(IRenderer renderer, float groupAlpha)
+    internal override void Render(IRenderer renderer, float groupAlpha, Rect? clip)
     {
         if (Texture is null) return;
         var rt = RectTransform;
@@ -44,6 +44,6 @@ public sealed class RawImage : Graphic, ILayoutElement
         quad.Pivot = rt.Pivot;
         quad.Rotation = rt.Rotation;
         quad.Uv = UvRect;
-        renderer.DrawQuad(quad);
+        if (!ClippedAway(quad, clip)) renderer.DrawQuad(quad);
     }
 }

@@ -172,7 +172,7 @@ public sealed class Text : Graphic, ILayoutElement
         return position + p;
     }
 
-    internal override void Render(IRenderer renderer, float groupAlpha)
+    internal override void Render(IRenderer renderer, float groupAlpha, Rect? clip)
     {
         EnsureLayout();
         var visible = layout.VisibleGlyphCount;
@@ -198,8 +198,8 @@ public sealed class Text : Graphic, ILayoutElement
             if (rotation != 0) (x, y) = ((x * cos) - (y * sin), (x * sin) + (y * cos));
             placements[count++] = new GlyphPlacement(glyph.CodePoint, position.X + x, position.Y + y);
         }
-        var clip = Overlay?.ClipFor(this);
-        if (clip is { } c) renderer.PushClip(c);
+        var ownClip = Overlay?.ClipFor(this);
+        if (ownClip is { } c) renderer.PushClip(c);
         if (count > 0)
         {
             renderer.DrawText(new TextCommand
@@ -212,6 +212,6 @@ public sealed class Text : Graphic, ILayoutElement
             });
         }
         Overlay?.DrawOver(renderer, this, groupAlpha);
-        if (clip is not null) renderer.PopClip();
+        if (ownClip is not null) renderer.PopClip();
     }
 }

@@ -26,7 +26,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>The root canvases found in the last pass, in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>Number of graphics drawn in the last frame.</summary>
+    /// <summary>Number of graphics drawn in the last frame (pictures wholly clipped away included).</summary>
     public int LastGraphicCount { get; private set; }
 
     internal List<UIDrawItem> Items => items;
@@ -72,7 +72,7 @@ public sealed class UISystem : EngineSystem
                     var g = item.Graphic!;
                     try
                     {
-                        g.Render(renderer, item.Alpha);
+                        g.Render(renderer, item.Alpha, item.Clipped ? item.Clip : null);
                         drawn++;
                     }
                     catch (Exception ex)

@@ -135,4 +135,107 @@ public sealed class UiDrawingTests
         Assert.Equal(["T", "M", "A2", "A1", "A"], hits);
         Assert.Equal(drawn.Where(hits.Contains).Reverse(), hits);
     }
+
+    [Fact]
+    public void ACopiedElementHasItsOwnTextAndItsOwnClickHandler()
+    {
+        Button template = null!;
+        var host = UiScene.Host(canvas =>
+        {
+            template = UiScene.Button("Template", canvas.Transform, 0, 0, 300, 100, "Yksi");
+            template.GameObject.AddComponent<ClickCounter>();
+            template.OnClick.AddListener(template.GetComponent<ClickCounter>()!.Count);
+        });
+        host.Engine.MakeCurrent();
+        var copy = EngineObject.Instantiate(template, template.Transform.Parent);
+        copy.Name = "Copy";
+        ((RectTransform)copy.Transform).AnchoredPosition = new Vector2(500, 0);
+        copy.GetComponentInChildren<Text>()!.Value = "Kaksi";
+        host.Step();
+
+        Assert.Equal(["Yksi", "Kaksi"], host.Renderer.Texts());
+        host.Tap("Canvas/Copy");
+        Assert.Equal(0, template.GetComponent<ClickCounter>()!.Clicks);
+        Assert.Equal(1, copy.GetComponent<ClickCounter>()!.Clicks);
+    }
+
+    [Fact]
+    public void ANestedCanvasThatOverridesSortingDrawsAndIsHitByItsOwnOrder()
+    {
+        var host = UiScene.Host(canvas =>
+        {
+            var popup = UiScene.Box("Popup", canvas.Transform, 0, 0, 300, 300);
+            var nested = popup.GameObject.AddComponent<Canvas>();
+            nested.OverrideSorting = true;
+            nested.SortingOrder = 10;
+            UiScene.Panel("PopupPanel", popup, 0, 0, 300, 300, Red);
+            UiScene.Panel("Later", canvas.Transform, 0, 0, 300, 300, Green);
+        });
+
+        Assert.Equal([Green, Red], host.Renderer.LastFrame.Select(r => r.Color));
+        Assert.Equal(["PopupPanel", "Later"], UiScene.HitNames(host, new Vector2(100, 100)));
+    }
+
+    [Fact]
+    public void ASteadyFrameAllocatesNothing()
+    {
+        InputField field = null!;
+        var host = UiScene.Host(canvas =>
+        {
+            var view = UiScene.Panel("View", canvas.Transform, 0, 0, 800, 600);
+            view.GameObject.AddComponent<RectMask2D>();
+            var scroll = view.GameObject.AddComponent<ScrollRect>();
+            var content = UIObject.Create("Content", view.Transform);
+            content.AnchorMin = new Vector2(0, 1);
+            content.AnchorMax = Vector2.One;
+            content.Pivot = new Vector2(0.5f, 1);
+            var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+            grid.CellSize = new Vector2(140, 140);
+            content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            scroll.Content = content;
+            for (var i = 0; i < 60; i++)
+            {
+                var cell = UiScene.Button("Cell" + i, content, 0, 0, 10, 10, "Sana " + i);
+                cell.GameObject.AddComponent<CanvasGroup>().Alpha = 0.9f;
+            }
+            field = UiScene.Panel("Field", canvas.Transform, 900, 100, 600, 80).GameObject.AddComponent<InputField>();
+            field.TextComponent = UIObject.CreateStretched("Text", field.Transform).GameObject.AddComponent<Text>();
+            field.Text = "Hyvää päivää";
+        });
+        host.Tap("Canvas/Field");
+        host.Input.Pointer = new Vector2(300, 300);
+        host.Renderer.Enabled = false;
+        host.Step(120);
+        var ui = host.Engine.GetSystem<UISystem>()!;
+        var renderer = new NullRenderer();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+        {
+            ui.Layout();
+            ui.Draw(renderer);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(field.IsFocused);
+        Assert.True(ui.LastGraphicCount > 40);
+        Assert.Equal(0, allocated);
+    }
+
+    private sealed class ClickCounter : Behaviour
+    {
+        public int Clicks { get; private set; }
+        public void Count() => Clicks++;
+    }
+
+    private sealed class NullRenderer : IRenderer
+    {
+        public void BeginFrame(int width, int height, Color clear) { }
+        public void DrawQuad(in QuadCommand quad) { }
+        public void DrawText(in TextCommand text) { }
+        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices) { }
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+        public void EndFrame() { }
+    }
 }
