@@ -22,11 +22,13 @@ if (args.Length >= 2) warmup = int.Parse(args[1], CultureInfo.InvariantCulture);
 Console.WriteLine(FormattableString.Invariant($"Kalvora engine frame bench: {warmup} warm-up frames, {measured} measured frames, {Environment.ProcessorCount} cores, {(Debugger.IsAttached ? "debugger" : "no debugger")}"));
 Console.WriteLine();
 Console.WriteLine("scene                                                          mean ms   p50 ms   p95 ms   max ms   bytes/frame  frames that allocated  gen0 GCs  draws");
+var phaseLines = new List<string>();
 foreach (var (name, build) in scenes)
 {
     var host = new HeadlessHost(frameSeconds: 1f / 60f);
     var renderer = new CountingRenderer();
     host.Engine.Renderer = renderer;
+    var probe = host.Engine.AddSystem(new PhaseProbe());
     host.Engine.Scenes.Register("Bench", build);
     host.LoadScene("Bench");
     host.Step(warmup);
@@ -39,7 +41,9 @@ foreach (var (name, build) in scenes)
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
+        probe.BeginFrame();
         host.Engine.Step();
+        probe.EndFrame(measure: true);
         var end = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         times[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
@@ -55,4 +59,13 @@ foreach (var (name, build) in scenes)
     var draws = $"{renderer.Quads}q {renderer.Texts}t {renderer.Triangles}tri";
     Console.WriteLine(FormattableString.Invariant(
         $"{name,-62} {mean,7:0.000}  {p50,7:0.000}  {p95,7:0.000}  {max,7:0.000}  {(double)allocatedTotal / measured,11:0.0}  {allocatingFrames,21}  {gcs,8}  {draws}"));
+    var split = string.Join("  ", Enumerable.Range(0, PhaseProbe.Phases).Select(p => FormattableString.Invariant($"{probe.Totals[p] * 1000 / measured,7:0.000}")));
+    phaseLines.Add(FormattableString.Invariant($"{name,-62} {split}"));
 }
+
+// Fixed: input and fixed steps (behaviours' FixedUpdate, physics, triggers). Update: starts,
+// updates, routines, late updates (particles, trails), animators. Layout: canvases, layout
+// groups, pointer events. Draw: every system's drawing. End: end-of-frame work.
+Console.WriteLine();
+Console.WriteLine("mean ms per phase                                                fixed   update   layout     draw      end");
+foreach (var line in phaseLines) Console.WriteLine(line);
