@@ -109,24 +109,116 @@ public static class GalleryScene
 
     private static void Inputs(RectTransform panel)
     {
-        Label("Name label", panel, "Nimi", 28, 76, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
-        Label("Password label", panel, "Salasana", 28, 196, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
-        Label("Volume label", panel, "Äänenvoimakkuus", 28, 316, 384, 36, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        Label("Name label", panel, "Nimi", 28, 72, 384, 32, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        Label("Password label", panel, "Salasana", 28, 186, 384, 32, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        Label("Volume label", panel, "Äänenvoimakkuus", 28, 300, 280, 32, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        var volume = Label("Volume value", panel, "70 %", 312, 300, 100, 32, GalleryTheme.LabelSize, GalleryTheme.Ink, alignment: TextAnchor.MiddleRight);
+        var slider = Slider(panel, 28, 338, 384, 44);
+        slider.OnValueChanged.AddListener(v => volume.Value = $"{MathF.Round(v * 100)} %");
+        slider.Value = 0.7f;
+        Toggle("Sound", panel, "Ääni", 28, 404, isOn: true);
+        Toggle("Music", panel, "Musiikki", 220, 404, isOn: false);
+    }
+
+    private static Slider Slider(RectTransform panel, float x, float y, float width, float height)
+    {
+        var rt = Place("Slider", panel, x, y, width, height);
+        var slider = rt.GameObject.AddComponent<Slider>();
+
+        var track = Stretch("Track", rt, new Vector2(0, 14), new Vector2(0, -14)).GameObject.AddComponent<Image>();
+        track.Color = GalleryTheme.Track;
+        track.CornerRadius = 8;
+        var fillArea = Stretch("Fill Area", rt, new Vector2(0, 14), new Vector2(-height / 2, -14));
+        var fill = Stretch("Fill", fillArea, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Image>();
+        fill.Color = GalleryTheme.Accent;
+        fill.CornerRadius = 8;
+        // The handle's centre runs from one end of the track to the other, half a handle in from each.
+        var handleArea = Stretch("Handle Slide Area", rt, new Vector2(height / 2, 0), new Vector2(-height / 2, 0));
+        var handleRt = Stretch("Handle", handleArea, new Vector2(-height / 2, 0), new Vector2(height / 2, 0));
+        var handle = handleRt.GameObject.AddComponent<Image>();
+        handle.Color = GalleryTheme.Action;
+        handle.CornerRadius = height / 2;
+
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = handleRt;
+        slider.TargetGraphic = handle;
+        slider.Colors = GalleryTheme.ButtonTints;
+        return slider;
+    }
+
+    private static Toggle Toggle(string name, RectTransform panel, string label, float x, float y, bool isOn)
+    {
+        var rt = Place(name, panel, x, y, 180, 48);
+        var toggle = rt.GameObject.AddComponent<Toggle>();
+        var box = Panel("Box", rt, 0, 0, 48, 48, GalleryTheme.Field, 12);
+        var check = Panel("Check", box.Transform, 10, 10, 28, 28, GalleryTheme.Accent, 7);
+        Label("Label", rt, label, 62, 0, 118, 48, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        toggle.TargetGraphic = box;
+        toggle.Graphic = check;
+        toggle.Colors = GalleryTheme.ButtonTints;
+        toggle.IsOn = isOn;
+        return toggle;
+    }
+
+    private static RectTransform Stretch(string name, RectTransform parent, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var rt = UIObject.CreateStretched(name, parent);
+        rt.OffsetMin = offsetMin;
+        rt.OffsetMax = offsetMax;
+        return rt;
     }
 
     private static void Lists(RectTransform panel)
     {
-        // A clipped window onto a longer list.
-        var view = Place("View", panel, 28, 80, 384, 292);
-        view.GameObject.AddComponent<RectMask2D>();
+        var scrollView = Place("Scroll View", panel, 28, 80, 384, 292);
+        var scroll = scrollView.GameObject.AddComponent<ScrollRect>();
+        var viewport = Stretch("Viewport", scrollView, Vector2.Zero, new Vector2(-24, 0));
+        // The viewport's picture catches drags and the wheel between the rows.
+        viewport.GameObject.AddComponent<Image>().Color = GalleryTheme.Panel;
+        viewport.GameObject.AddComponent<RectMask2D>();
+
+        var content = UIObject.Create("Content", viewport);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 8;
+        column.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+
         string[] words = ["kissa", "koira", "sika", "jänis", "sammakko", "hiiri", "mehiläinen", "kilpikonna", "omena", "mansikka"];
         string[] pictures = ["1f431", "1f436", "1f437", "1f430", "1f438", "1f42d", "1f41d", "1f422", "1f34e", "1f353"];
         for (var i = 0; i < words.Length; i++)
         {
-            var row = Panel($"Row {i}", view, 0, i * 72, 384, 64, i % 2 == 0 ? GalleryTheme.Field : GalleryTheme.Panel, 16);
-            Picture(pictures[i], row.Transform, 10, 6, 52);
-            Label("Word", row.Transform, words[i], 76, 0, 300, 64, GalleryTheme.LabelSize, GalleryTheme.Ink);
+            var row = Panel($"Row {i}", content, 0, 0, 0, 0, i % 2 == 0 ? GalleryTheme.Field : GalleryTheme.Panel, 16);
+            row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 64;
+            Picture(pictures[i], row.Transform, 10, 6, 52).RaycastTarget = false;
+            Label("Word", row.Transform, words[i], 76, 0, 280, 64, GalleryTheme.LabelSize, GalleryTheme.Ink).RaycastTarget = false;
+            row.RaycastTarget = false;
         }
+
+        var barRt = UIObject.Create("Scrollbar", scrollView);
+        barRt.AnchorMin = new Vector2(1, 0);
+        barRt.AnchorMax = Vector2.One;
+        barRt.Pivot = new Vector2(1, 0.5f);
+        barRt.SizeDelta = new Vector2(14, 0);
+        var barImage = barRt.GameObject.AddComponent<Image>();
+        barImage.Color = GalleryTheme.Field;
+        barImage.CornerRadius = 7;
+        var bar = barRt.GameObject.AddComponent<Scrollbar>();
+        bar.Direction = SliderDirection.BottomToTop;
+        var slideArea = Stretch("Sliding Area", barRt, Vector2.Zero, Vector2.Zero);
+        var handle = Stretch("Handle", slideArea, Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Image>();
+        handle.Color = GalleryTheme.Header;
+        handle.CornerRadius = 7;
+        bar.HandleRect = handle.RectTransform;
+        bar.TargetGraphic = handle;
+
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.VerticalScrollbar = bar;
     }
 
     private static void Layouts(RectTransform panel)

@@ -33,6 +33,9 @@ public static class GalleryTheme
     /// <summary>Fields and tracks.</summary>
     public static readonly Color Field = new(0.93f, 0.95f, 0.97f);
 
+    /// <summary>Slider tracks.</summary>
+    public static readonly Color Track = new(0.84f, 0.87f, 0.92f);
+
     /// <summary>Tints of a button in its states: a little darker than its colour at rest, full when the pointer is over it.</summary>
     public static readonly ColorBlock ButtonTints = new(
         new Color(0.92f, 0.92f, 0.92f),

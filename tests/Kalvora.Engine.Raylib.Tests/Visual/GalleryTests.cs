@@ -69,6 +69,22 @@ public sealed class GalleryTests(ITestOutputHelper output)
         AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Layouts/Row/Chip 3"), Screenshot.Rgb(GalleryTheme.Header), atLeast: 0.7, what: "last chip");
         AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Layouts/Column/Step 2"), Screenshot.Rgb(GalleryTheme.Field), atLeast: 0.4, what: "last step");
         AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Layouts/Grid/Cell 8/1f95a"), Screenshot.Rgb(GalleryTheme.Field), atMost: 0.8, what: "last grid picture");
+        // Controls: the slider's fill reaches its handle, a toggle that is on shows its check, one that is off does not.
+        var inputs = GalleryScene.ContentPath + "/Inputs";
+        AssertShare(shot, RectOf(inputs + "/Slider/Fill Area/Fill"), Screenshot.Rgb(GalleryTheme.Accent), atLeast: 0.5, what: "slider fill");
+        AssertShare(shot, RectOf(inputs + "/Slider/Handle Slide Area/Handle"), Screenshot.Rgb(GalleryTheme.Action), atLeast: 0.4, what: "slider handle (tinted)", tolerance: 30);
+        AssertShare(shot, RectOf(inputs + "/Sound/Box/Check"), Screenshot.Rgb(GalleryTheme.Accent), atLeast: 0.6, what: "check of a toggle that is on");
+        AssertShare(shot, RectOf(inputs + "/Music/Box/Check"), Screenshot.Rgb(GalleryTheme.Accent), atMost: 0.05, what: "check of a toggle that is off");
+
+        // The scroll view clips its rows to the viewport.
+        var viewport = RectOf(GalleryScene.ContentPath + "/Lists/Scroll View/Viewport");
+        var row0 = RectOf(GalleryScene.ContentPath + "/Lists/Scroll View/Viewport/Content/Row 0");
+        AssertShare(shot, row0, Screenshot.Rgb(GalleryTheme.Field), atLeast: 0.4, what: "first row");
+        var row4 = RectOf(GalleryScene.ContentPath + "/Lists/Scroll View/Viewport/Content/Row 4");
+        var below = Rect.FromMinMax(row4.X, row4.Y, row4.XMax, MathF.Min(row4.YMax, viewport.Y));
+        Assert.True(below.Height > 8, "the fourth row should reach below the viewport");
+        AssertShare(shot, below, Screenshot.Rgb(GalleryTheme.Field), atMost: 0.05, what: "row outside the viewport", tolerance: 6);
+
         AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Buttons/Heading"), Screenshot.Rgb(GalleryTheme.Ink), atLeast: 0.02, what: "heading text", tolerance: 60);
 
         Rect RectOf(string objectPath)
