@@ -20,8 +20,11 @@ internal sealed class Stage : IDisposable
 
     private readonly List<IDisposable> scopes = [];
 
-    public Stage(float frameSeconds = Frame)
+    public Stage(float frameSeconds = Frame, string product = "Mendora")
     {
+        scopes.Add(ApplicationInfo.Use(new ApplicationInfo { ProductName = product, Version = "1.4.2", PackageIdentifier = "fi.kalvora.test" }));
+        scopes.Add(DeviceInfo.Use(new DeviceInfo { UniqueIdentifier = "device-1" }));
+        scopes.Add(ScreenInfo.Use(new ScreenInfo()));
         Preferences = new PreferenceStore();
         scopes.Add(Kalvora.Engine.Platform.Preferences.Use(Preferences));
         scopes.Add(TestTexts.Use());

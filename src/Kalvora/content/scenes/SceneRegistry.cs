@@ -13,6 +13,8 @@ public static class SceneRegistry
     {
         ArgumentNullException.ThrowIfNull(engine);
         LoginScene.Register(engine);
+        BackboneTestScene.Register(engine);
+        PracticeScene.Register(engine);
 
         // Stays last: it stands in for the scene after sign-in only while no real one is registered.
         MenuPlaceholderScene.Register(engine);

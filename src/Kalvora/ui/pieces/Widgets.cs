@@ -53,7 +53,17 @@ public static class Widgets
         image.Type = ImageType.Sliced;
         image.CornerRadius = radius;
         image.Color = color;
-        if (outline) image.OutlineWidth = Theme.EdgeWidth;
+        if (outline)
+        {
+            // The outline is its own ring drawn over the fill, as the first child.
+            var edge = Fill(rt, "Edge").GameObject.AddComponent<Image>();
+            edge.Type = ImageType.Sliced;
+            edge.CornerRadius = radius;
+            edge.OutlineWidth = Theme.EdgeWidth;
+            edge.Color = Theme.PanelEdge;
+            edge.RaycastTarget = false;
+        }
+
         return image;
     }
 

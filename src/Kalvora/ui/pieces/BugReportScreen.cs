@@ -1,0 +1,76 @@
+using System.Numerics;
+using Kalvora.Bugreport;
+using Kalvora.Core;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.UI;
+
+namespace Kalvora.UI.Pieces;
+
+/// <summary>
+/// The bug report screen: a panel sliding up with a description field, the list of errors the
+/// app has noticed (one row per error with its count) and the send button.
+/// </summary>
+public static class BugReportScreen
+{
+    /// <summary>The panel's size in canvas units.</summary>
+    public static readonly Vector2 Size = new(1500, 940);
+
+    /// <summary>Creates the screen under <paramref name="parent"/>, closed below the screen.</summary>
+    public static BugReportManager Create(Transform parent)
+    {
+        var rt = Widgets.Element(parent, "BugReportPanel", Size);
+        var panel = rt.GameObject.AddComponent<BugReportManager>();
+        panel.transitionType = TransitionType.SlideUp;
+        panel.animationDuration = 0.5f;
+        rt.AnchoredPosition = new Vector2(0, -panel.bounds.Y);
+        Widgets.Panel(rt, Theme.Panel);
+
+        Widgets.Picture(Widgets.Element(rt, "Picture", new Vector2(120, 120), new Vector2(-Size.X / 2 + 130, Size.Y / 2 - 100)), "1f41e");
+        Widgets.Label(Widgets.Element(rt, "Title", new Vector2(Size.X - 520, 110), new Vector2(0, Size.Y / 2 - 100)),
+            Utils.GetLocalizedString("bugreport_title", "Common"), Theme.TitleSize, Theme.Text, bold: true);
+        Widgets.PictureButton(rt, "Close", "274c", 100, Theme.Quiet, new Vector2(Size.X / 2 - 90, Size.Y / 2 - 90)).OnClick.AddListener(panel.Close);
+
+        Widgets.Label(Widgets.Element(rt, "Hint", new Vector2(Size.X - 200, 70), new Vector2(0, 230)),
+            Utils.GetLocalizedString("bugreport_hint", "Common"), Theme.BodySize, Theme.TextSoft, TextAnchor.MiddleLeft);
+        panel.descriptionField = ConfirmationDialog.Field(rt, "Description", new Vector2(Size.X - 200, 120), new Vector2(0, 130));
+
+        Widgets.Label(Widgets.Element(rt, "IssuesTitle", new Vector2(Size.X - 200, 60), new Vector2(0, 20)),
+            Utils.GetLocalizedString("bugreport_issues", "Common"), Theme.SmallSize, Theme.TextSoft, TextAnchor.MiddleLeft, bold: true);
+        var listArea = Widgets.Element(rt, "IssueArea", new Vector2(Size.X - 200, 260), new Vector2(0, -160));
+        var list = UIObject.Create("Issues", listArea);
+        list.AnchorMin = new Vector2(0, 1);
+        list.AnchorMax = new Vector2(1, 1);
+        list.Pivot = new Vector2(0.5f, 1);
+        list.SizeDelta = new Vector2(0, 0);
+        var layout = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = Theme.GapSmall;
+        layout.ChildForceExpandHeight = false;
+        layout.ChildControlHeight = true;
+        panel.fitter = list.GameObject.AddComponent<ContentSizeFitter>();
+        panel.fitter.VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        panel.container = list;
+        panel.rowTemplate = RowTemplate(rt);
+
+        var send = Widgets.BigButton(rt, "Send", Utils.GetLocalizedString("bugreport_send", "Common"), Theme.Confirm,
+            new Vector2(460, Theme.ButtonHeight), new Vector2(0, -Size.Y / 2 + 50 + Theme.ButtonHeight / 2), "2705");
+        send.Interactable = false;
+        send.OnClick.AddListener(panel.SubmitReport);
+        panel.descriptionField.OnValueChanged.AddListener(_ => panel.ButtonActive(send));
+        return panel;
+    }
+
+    private static GameObject RowTemplate(Transform parent)
+    {
+        var row = Widgets.Element(parent, "IssueRow", new Vector2(Size.X - 200, 64));
+        Widgets.Panel(row, Theme.Background, Theme.FieldRadius, outline: false).RaycastTarget = false;
+        row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 64;
+        var name = Widgets.Fill(row, "Error", 0);
+        name.OffsetMin = new Vector2(32, 0);
+        Widgets.Label(name, "", Theme.SmallSize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
+        var count = Widgets.Fill(row, "Count", 0);
+        count.OffsetMax = new Vector2(-32, 0);
+        Widgets.Label(count, "", Theme.SmallSize, Theme.Text, TextAnchor.MiddleRight);
+        row.GameObject.SetActive(false);
+        return row.GameObject;
+    }
+}
