@@ -44,6 +44,7 @@ public sealed class AuthService : IDisposable
     private Task<string>? refreshing;
     private int generation;
     private bool started;
+    private ITimer? renewal;
     private bool stateEventDue;
     private bool tokenEventDue;
 
@@ -302,6 +303,7 @@ public sealed class AuthService : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        renewal?.Dispose();
         stopping.Cancel();
         http?.Dispose();
         stopping.Dispose();
@@ -396,11 +398,36 @@ public sealed class AuthService : IDisposable
         if (previousUser is not null && previousUser != signedIn.UserId && previousRefresh is not null) _ = RevokeAsync(previousRefresh);
         if (previousUser != signedIn.UserId) stateEventDue = true;
         tokenEventDue = true;
+        ScheduleRenewal(TimeSpan.FromSeconds(Math.Max(0, session.ExpiresIn)) - RenewBefore);
         return signedIn;
+    }
+
+    // Renews the token shortly before it ends, so that a long practice session keeps a token the
+    // backend accepts; the renewal raises IdTokenChanged on the main thread.
+    private void ScheduleRenewal(TimeSpan due)
+    {
+        renewal?.Dispose();
+        var context = MainContext();
+        var at = generation;
+        renewal = options.Time.CreateTimer(
+            _ => Post(context, () =>
+            {
+                if (at != generation || user is null) return;
+                GetIdTokenAsync(forceRefresh: true).ContinueWith(
+                    t => Log.Warning("The identity token could not be renewed: {0}", t.Exception?.GetBaseException() is AuthException a ? a.ErrorCodeName : "failure"),
+                    CancellationToken.None,
+                    TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+                    TaskScheduler.Default);
+            }),
+            null,
+            due < TimeSpan.Zero ? TimeSpan.Zero : due,
+            Timeout.InfiniteTimeSpan);
     }
 
     private void ClearLocally()
     {
+        renewal?.Dispose();
+        renewal = null;
         generation++;
         refreshing = null;
         if (user is not null) stateEventDue = true;

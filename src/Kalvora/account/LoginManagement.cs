@@ -89,6 +89,7 @@ public sealed class LoginManagement : Behaviour
             }
             auth.LogLevel = LogLevel.Warning;
             Subscribe();
+            ApiTokenFollower.Attach(auth);
             NotificationManager.InitializeMessaging();
             Log.Info("Sign-in service started");
             isInitialized = true;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kalvora.Account;
+using Kalvora.Api;
 
 namespace Kalvora.Tests.Account;
 
@@ -183,6 +184,33 @@ public sealed class AuthServiceTests(SignInBackend backend) : IClassFixture<Sign
         Assert.Null(rig.Auth.CurrentUser);
         Assert.False(File.Exists(rig.SessionFile));
         Assert.Equal(2, tokenEvents);
+    }
+
+    [Fact]
+    public async Task The_token_is_renewed_before_it_ends_and_the_api_client_sends_the_new_one()
+    {
+        var email = await backend.CreateAccountAsync();
+        var time = new ManualTime(DateTimeOffset.UtcNow);
+        using var rig = new SignInRig(backend, time: time);
+        ApiTokenFollower.Attach(rig.Auth);
+        rig.Await(rig.Auth.SignInWithEmailAndPasswordAsync(email, SignInBackend.Password));
+        var first = rig.Auth.GetIdTokenAsync(false);
+        rig.Await(first);
+        KA_RequestController.SetToken(await first);
+        var refresh = StoredRefreshToken(rig);
+        var tokenEvents = 0;
+        rig.Auth.IdTokenChanged += (_, _) => tokenEvents++;
+
+        time.Advance(TimeSpan.FromMinutes(54));
+        rig.Host.Step(3);
+        Assert.Equal(refresh, StoredRefreshToken(rig));
+
+        time.Advance(TimeSpan.FromMinutes(2));
+        Assert.True(rig.StepUntil(() => tokenEvents == 1));
+        Assert.NotEqual(refresh, StoredRefreshToken(rig));
+        var renewed = rig.Auth.GetIdTokenAsync(false);
+        Assert.True(renewed.IsCompletedSuccessfully);
+        Assert.True(rig.StepUntil(() => KA_RequestController.token == renewed.Result));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class SignInRig : IDisposable
     private readonly List<IDisposable> scopes = [];
     private readonly string folder = Directory.CreateTempSubdirectory("kalvora-rig-").FullName;
 
-    public SignInRig(SignInBackend backend, string appVersion = "1.5.0", string? sessionFile = null, Uri? authAddress = null, IApiTransport? api = null)
+    public SignInRig(SignInBackend backend, string appVersion = "1.5.0", string? sessionFile = null, Uri? authAddress = null, IApiTransport? api = null, TimeProvider? time = null)
     {
         Backend = backend;
         Log = Engine.Logging.Log.Capture();
@@ -32,6 +32,7 @@ public sealed class SignInRig : IDisposable
         Links = new RecordingLinkOpener();
         scopes.Add(ExternalLinks.Use(Links));
         SessionFile = sessionFile ?? Path.Combine(folder, AuthService.SessionFileName);
+        Time = time ?? TimeProvider.System;
         Auth = NewAuth(authAddress ?? backend.BaseAddress);
         scopes.Add(AuthService.Use(Auth));
         Host = new HeadlessHost();
@@ -40,6 +41,8 @@ public sealed class SignInRig : IDisposable
     }
 
     public SignInBackend Backend { get; }
+
+    public TimeProvider Time { get; }
 
     public HeadlessHost Host { get; }
 
@@ -89,6 +92,7 @@ public sealed class SignInRig : IDisposable
         SessionFile = SessionFile,
         Handler = Network.Handler(),
         MailLanguage = () => "fi",
+        Time = Time,
     });
 
     /// <summary>
