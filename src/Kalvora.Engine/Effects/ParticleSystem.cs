@@ -197,7 +197,10 @@ public sealed class ParticleSystem : WorldRenderer
     /// <summary>Whether anything is alive or still to be born.</summary>
     public bool IsAlive() => count > 0 || IsEmitting;
 
-    /// <summary>Starts playing from the start of a cycle, or resumes when paused. Live particles stay.</summary>
+    /// <summary>
+    /// Starts playing from the start of a cycle, or resumes when paused (a system paused while it
+    /// was not emitting starts a new cycle). Live particles stay.
+    /// </summary>
     public void Play(bool withChildren = true)
     {
         if (withChildren)
@@ -205,12 +208,12 @@ public sealed class ParticleSystem : WorldRenderer
             ForEachChild(static ps => ps.Play(false));
             return;
         }
-        if (state == PlayState.Paused)
+        var resume = state == PlayState.Paused && emitting;
+        if (resume || (state == PlayState.Playing && emitting))
         {
             state = PlayState.Playing;
             return;
         }
-        if (state == PlayState.Playing && emitting) return;
         state = PlayState.Playing;
         emitting = true;
         cycleTime = 0;
@@ -312,6 +315,7 @@ public sealed class ParticleSystem : WorldRenderer
     {
         random = new Random(useAutoRandomSeed ? Random.Shared.Next() : seed);
         vertices = [];
+        hasLastOrigin = false;
     }
 
     private void Advance(float dt)
