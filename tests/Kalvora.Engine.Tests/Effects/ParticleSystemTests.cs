@@ -154,6 +154,13 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, ps.LoopCount);
         host.Step(2);
         Assert.Equal(1, ps.LoopCount);
+
+        // Paused after a stop, play begins a new cycle rather than resuming the stop.
+        ps.Stop();
+        ps.Pause();
+        ps.Play();
+        Assert.True(ps.IsEmitting);
+        Assert.Equal(0, ps.LoopCount);
     }
 
     [Fact]
