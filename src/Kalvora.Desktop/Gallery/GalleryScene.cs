@@ -1,7 +1,9 @@
 using System.Numerics;
+using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Effects;
 using Kalvora.Engine.Rendering;
+using Kalvora.Engine.Text;
 using Kalvora.Engine.UI;
 using static Kalvora.Desktop.Gallery.GalleryParts;
 
@@ -71,8 +73,20 @@ public static class GalleryScene
     {
         var clicks = 0;
         var normal = Button("Normal", panel, "Normal", 28, 84, 182, 92, GalleryTheme.Action);
-        var counter = Label("Clicks", panel, "Clicks: 0", 28, 300, 384, 48, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        var counter = Label("Clicks", panel, "Clicks: 0", 28, 296, 182, 56, GalleryTheme.LabelSize, GalleryTheme.Ink);
         normal.OnClick.AddListener(() => counter.Value = $"Clicks: {++clicks}");
+
+        // A spoken word; with no sound output the bar still runs, as the source keeps time.
+        var play = Button("Play", panel, "Kuuntele", 230, 292, 182, 56, GalleryTheme.Accent);
+        var source = play.GameObject.AddComponent<AudioSource>();
+        source.PlayOnAwake = false;
+        source.Clip = AudioClipLoader.Load(AssetLocator.Resolve("voices/fi/raketti.wav"));
+        play.OnClick.AddListener(source.Play);
+        var bar = Panel("Progress", panel, 230, 354, 182, 8, GalleryTheme.Accent, 4);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0;
+        bar.GameObject.AddComponent<PlaybackBar>().Source = source;
 
         // The other states are shown by sending the events a pointer would.
         var hover = Button("Hover", panel, "Hover", 230, 84, 182, 92, GalleryTheme.Action);
@@ -261,9 +275,36 @@ public static class GalleryScene
     private static void Pictures(RectTransform panel)
     {
         string[] row1 = ["1f437", "1f431", "1f436", "1f981"];
-        string[] row2 = ["1f680", "1f308", "2b50", "1f388"];
+        string[] row2 = ["1f680", "1f308", "2b50"];
         for (var i = 0; i < row1.Length; i++) Picture(row1[i], panel, 28 + i * 104, 76, 92);
         for (var i = 0; i < row2.Length; i++) Picture(row2[i], panel, 28 + i * 104, 184, 92);
+
+        // Pixels made in code (as camera frames and codes are) rather than read from a file.
+        var raw = Place("Pixels", panel, 28 + 3 * 104, 184, 92, 92).GameObject.AddComponent<RawImage>();
+        raw.Texture = Swirl(64);
+    }
+
+    private static Texture Swirl(int size)
+    {
+        var texture = new Texture("swirl", size, size);
+        var pixels = texture.Pixels!;
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x - c) / c;
+                var dy = (y - c) / c;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var a = MathF.Atan2(dy, dx);
+                var i = (y * size + x) * 4;
+                pixels[i] = (byte)(127 + 127 * MathF.Sin(a * 3 + d * 6));
+                pixels[i + 1] = (byte)(127 + 127 * MathF.Sin(a * 3 + d * 6 + 2.1f));
+                pixels[i + 2] = (byte)(127 + 127 * MathF.Sin(a * 3 + d * 6 + 4.2f));
+                // A soft-edged disc.
+                pixels[i + 3] = (byte)(255 * Math.Clamp((1 - d) * 8, 0, 1));
+            }
+        texture.MarkChanged();
+        return texture;
     }
 
     private static void Fills(RectTransform panel)

@@ -62,7 +62,7 @@ public sealed class GalleryTests(ITestOutputHelper output)
             AssertShare(shot, RectOf(section), panel, atLeast: 0.35, what: section);
         AssertShare(shot, RectOf(GalleryScene.HeaderPath), Screenshot.Rgb(GalleryTheme.Header), atLeast: 0.5, what: "header");
         AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Buttons/Disabled"), panel, atMost: 0.2, what: "disabled button");
-        foreach (var picture in new[] { "1f437", "1f981", "1f680", "2b50" })
+        foreach (var picture in new[] { "1f437", "1f981", "1f680", "2b50", "Pixels" })
             AssertShare(shot, RectOf($"{GalleryScene.ContentPath}/Pictures/{picture}"), panel, atMost: 0.8, what: $"picture {picture}");
         // Placed by layout groups: a row of chips, a column of steps, a grid of pictures.
         AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Layouts/Row/Chip 0"), Screenshot.Rgb(GalleryTheme.Action), atLeast: 0.7, what: "first chip");
