@@ -47,7 +47,7 @@ internal sealed class ListGameSessionsFilterGraphType : InputObjectGraphType<Lis
     {
         Name = "ListGameSessionsFilter";
         Field<IntGraphType>("limit").Description("Most sessions per page (default 50, at most 500).");
-        Field<StringGraphType>("cursor").Description("nextCursor of the previous page.");
+        Field<StringGraphType>("cursor").Description("Id of the last session of the previous page (its nextCursor): the page continues with older ones.");
         Field<StringGraphType>("dateStart").Description("First time included, yyyy-MM-ddTHH:mm:ss in the caller's time zone.");
         Field<StringGraphType>("dateEnd").Description("Last second included, yyyy-MM-ddTHH:mm:ss in the caller's time zone.");
         Field<ListGraphType<NonNullGraphType<StringGraphType>>>("sceneId").Description("Only these scenes.");
@@ -60,7 +60,7 @@ internal sealed class ListGameSessionsSuccessGraphType : SuccessGraphType<ListGa
         : base("ListGameSessionsSuccess", "One page of sessions, newest first.")
     {
         Field<NonNullGraphType<ListGraphType<NonNullGraphType<GameSessionGraphType>>>>("sessions").Resolve(c => c.Source.Sessions);
-        Field(s => s.NextCursor, nullable: true).Description("Cursor of the next page; null on the last page.");
+        Field(s => s.NextCursor, nullable: true).Description("Cursor of the next page (the id of this page's last session); null on the last page.");
     }
 }
 

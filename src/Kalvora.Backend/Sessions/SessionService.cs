@@ -43,12 +43,12 @@ public sealed partial class SessionService(ISessionRepository sessions, ProductC
         // dateEnd names the last second included.
         long? to = filter.DateEnd is null ? null : ParseCallerTime(filter.DateEnd, offset, "dateEnd") + TimeSpan.TicksPerSecond;
         var scenes = filter.SceneId is { Count: > 0 } ids ? ids.Distinct(StringComparer.Ordinal).Take(100).ToList() : null;
-        var after = filter.Cursor is null ? ((long, long)?)null : ParseCursor(filter.Cursor);
+        var after = filter.Cursor is null ? (long?)null : ParseCursor(filter.Cursor);
         var page = await sessions.ListAsync(scope.UserId, scope.Product,
             new SessionQuery(from, to, scenes, after, limit + 1), ct).ConfigureAwait(false);
         var more = page.Count > limit;
         var items = more ? page.Take(limit).ToList() : page;
-        var next = more ? FormatCursor(items[^1]) : null;
+        var next = more ? items[^1].Id.ToString(CultureInfo.InvariantCulture) : null;
         return new ListGameSessionsSuccess(items, next);
     }
 
@@ -98,20 +98,11 @@ public sealed partial class SessionService(ISessionRepository sessions, ProductC
         throw new InvalidInputException($"{field}: not a date and time (yyyy-MM-ddTHH:mm:ss).");
     }
 
-    private static string FormatCursor(StoredSession last) =>
-        string.Create(CultureInfo.InvariantCulture, $"{last.FinishedTicks}.{last.Id}");
-
-    private static (long, long) ParseCursor(string cursor)
-    {
-        var parts = cursor.Split('.');
-        if (parts.Length == 2
-            && long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ticks)
-            && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var id))
-        {
-            return (ticks, id);
-        }
-        throw new InvalidInputException("cursor: not a cursor of this list.");
-    }
+    /// <summary>The cursor is the id of the last session a page showed, which is all a client that lists ids knows.</summary>
+    private static long ParseCursor(string cursor) =>
+        long.TryParse(cursor, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+            ? id
+            : throw new InvalidInputException("cursor: not a session id of this list.");
 
     [GeneratedRegex(@"(Z|[+-]\d{2}:?\d{2})$", RegexOptions.IgnoreCase)]
     private static partial Regex ZoneSuffix();

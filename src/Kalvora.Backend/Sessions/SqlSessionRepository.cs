@@ -106,11 +106,15 @@ internal sealed class SqlSessionRepository(IDbConnectionFactory db) : ISessionRe
             }
             sql.Append(')');
         }
-        if (query.After is { } after)
+        if (query.AfterId is { } after)
         {
-            sql.Append(" AND (finished_ticks < @AfterTicks OR (finished_ticks = @AfterTicks AND id < @AfterId))");
-            args.Add("AfterTicks", after.Ticks);
-            args.Add("AfterId", after.Id);
+            // The list's order is (finished_ticks, id); a session of someone else, or none, ends the list.
+            sql.Append(
+                """
+                 AND (finished_ticks, id) < (SELECT c.finished_ticks, c.id FROM game_sessions c
+                                             WHERE c.id = @AfterId AND c.user_id = @UserId AND c.product = @Product)
+                """);
+            args.Add("AfterId", after);
         }
         sql.Append(" ORDER BY finished_ticks DESC, id DESC LIMIT @Limit");
         args.Add("Limit", query.Limit);
