@@ -30,7 +30,8 @@ public sealed class ContentSizeFitter : Behaviour
         var fit = axis == 0 ? HorizontalFit : VerticalFit;
         if (fit == FitMode.Unconstrained) return;
         var rt = (RectTransform)Transform;
-        var size = fit == FitMode.MinSize ? LayoutUtility.GetMinSize(rt, axis) : LayoutUtility.GetPreferredSize(rt, axis);
+        var sizes = LayoutUtility.GetSizes(rt, axis);
+        var size = fit == FitMode.MinSize ? sizes.X : sizes.Y;
         rt.SetSizeWithCurrentAnchors((RectTransform.Axis)axis, size);
     }
 }

@@ -132,9 +132,10 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
         else
         {
-            min = LayoutUtility.GetMinSize(child, axis);
-            preferred = LayoutUtility.GetPreferredSize(child, axis);
-            flexible = LayoutUtility.GetFlexibleSize(child, axis);
+            var sizes = LayoutUtility.GetSizes(child, axis);
+            min = sizes.X;
+            preferred = sizes.Y;
+            flexible = sizes.Z;
         }
         if (forceExpand) flexible = MathF.Max(flexible, 1);
     }

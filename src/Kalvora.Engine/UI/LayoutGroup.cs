@@ -58,8 +58,8 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
 
     internal void RunLayout(int axis)
     {
+        // Adding up (now or earlier in this pass) collected the children.
         Totals(axis);
-        CollectChildren();
         SetLayout(axis);
     }
 

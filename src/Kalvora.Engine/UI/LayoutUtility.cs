@@ -11,6 +11,24 @@ public static class LayoutUtility
 {
     private enum Property { MinWidth, PreferredWidth, FlexibleWidth, MinHeight, PreferredHeight, FlexibleHeight }
 
+    /// <summary>
+    /// Minimum, preferred (at least the minimum) and flexible size along an axis, worked out once
+    /// per layout pass and axis: a group asks each child several times while it adds up and places.
+    /// </summary>
+    internal static System.Numerics.Vector3 GetSizes(RectTransform rect, int axis)
+    {
+        var pass = LayoutPass.Current;
+        if (rect.LayoutStamp == pass && rect.LayoutAxis == axis) return rect.LayoutSizes;
+        var sizes = axis == 0
+            ? new System.Numerics.Vector3(Get(rect, Property.MinWidth), Get(rect, Property.PreferredWidth), Get(rect, Property.FlexibleWidth))
+            : new System.Numerics.Vector3(Get(rect, Property.MinHeight), Get(rect, Property.PreferredHeight), Get(rect, Property.FlexibleHeight));
+        sizes.Y = MathF.Max(sizes.X, sizes.Y);
+        rect.LayoutStamp = pass;
+        rect.LayoutAxis = axis;
+        rect.LayoutSizes = sizes;
+        return sizes;
+    }
+
     /// <summary>Minimum size along <paramref name="axis"/> (0 horizontal, 1 vertical).</summary>
     public static float GetMinSize(RectTransform rect, int axis) => axis == 0 ? GetMinWidth(rect) : GetMinHeight(rect);
 

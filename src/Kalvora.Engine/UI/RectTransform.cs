@@ -49,6 +49,11 @@ public sealed class RectTransform : Transform
         Bottom,
     }
 
+    // Layout sizes of the current layout pass (see LayoutUtility.GetSizes).
+    internal int LayoutStamp = -1;
+    internal int LayoutAxis;
+    internal Vector3 LayoutSizes;
+
     internal static void MarkGeometryChanged() => Interlocked.Increment(ref geometryVersion);
 
     /// <summary>The lower-left anchor as a fraction of the parent's rectangle.</summary>
