@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Kalvora.Engine.Audio;
@@ -8,6 +9,7 @@ using Kalvora.Engine.Rendering;
 using Kalvora.Desktop.Gallery;
 using Kalvora.Engine.Text;
 using Kalvora.Engine.Timing;
+using Kalvora.Engine.UI;
 using Kalvora.Engine.World;
 
 namespace Kalvora.Engine.Raylib.Tests.Fixtures;
@@ -39,6 +41,7 @@ public static class WindowFixtures
             "assets" => BrokenAssets(args[2]),
             "moving" => MovingPictures(args[2]),
             "resize" => ResizedGallery(args[2]),
+            "pointer" => PointerOnGallery(args[2]),
             _ => 2,
         };
     }
@@ -185,6 +188,81 @@ public static class WindowFixtures
             ["screenInfoSize"] = new[] { ScreenInfo.Current.Width, ScreenInfo.Current.Height },
         });
         return 0;
+    }
+
+    // The gallery under a real X pointer moved and pressed by xdotool between frames: a click on
+    // a button, a click on a toggle and the wheel over the scroll view.
+    private static int PointerOnGallery(string outDir)
+    {
+        using var window = new RaylibWindowHost(new WindowOptions { Width = 1280, Height = 720, Uncapped = true, Sound = false });
+        ScreenInfo.Current = new ScreenInfo(1280, 720);
+        var engine = new GameEngine(new EngineOptions
+        {
+            Renderer = window.Renderer,
+            Input = window.Input,
+            Clock = new FixedClock(FrameSeconds),
+            ScreenWidth = 1280,
+            ScreenHeight = 720,
+        });
+        GalleryScene.Register(engine);
+        engine.Scenes.LoadSceneImmediately(GalleryScene.Name);
+        var content = GalleryScene.ContentPath;
+
+        string MoveTo(string path)
+        {
+            var rect = ((RectTransform)GameObject.Find(path)!.Transform).GetWorldRect();
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            // Screen rectangles are y-up from the window's bottom; X puts y down from the screen's top.
+            var x = (int)(at.X + rect.Center.X);
+            var y = (int)(at.Y + 720 - rect.Center.Y);
+            return Xdo("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        }
+
+        var script = new Dictionary<int, Func<string>>
+        {
+            [3] = () => MoveTo(content + "/Buttons/Normal"),
+            [6] = () => Xdo("mousedown", "1"),
+            [9] = () => Xdo("mouseup", "1"),
+            [12] = () => MoveTo(content + "/Inputs/Music"),
+            [15] = () => Xdo("mousedown", "1"),
+            [18] = () => Xdo("mouseup", "1"),
+            [21] = () => MoveTo(content + "/Lists/Scroll View"),
+            [24] = () => Xdo("click", "--repeat", "3", "5"),
+        };
+        var failures = new List<string>();
+        const int Last = 40;
+        var frames = window.Run(engine,
+            afterFrame: f =>
+            {
+                if (script.TryGetValue(f, out var step) && step() is { Length: > 0 } error) failures.Add(error);
+                return f < Last;
+            },
+            beforePresent: f =>
+            {
+                if (f == Last) RaylibWindowHost.SaveScreenshot(Path.Combine(outDir, "gallery-pointer.png"));
+            });
+
+        Report(new Dictionary<string, object?>
+        {
+            ["frames"] = frames,
+            ["xdotoolErrors"] = failures,
+            ["clicks"] = GameObject.Find(content + "/Buttons/Clicks")?.GetComponent<Kalvora.Engine.UI.Text>()?.Value,
+            ["musicOn"] = GameObject.Find(content + "/Inputs/Music")?.GetComponent<Toggle>()?.IsOn,
+            ["soundOn"] = GameObject.Find(content + "/Inputs/Sound")?.GetComponent<Toggle>()?.IsOn,
+            ["scroll"] = GameObject.Find(content + "/Lists/Scroll View")?.GetComponent<ScrollRect>()?.VerticalNormalizedPosition,
+        });
+        return 0;
+    }
+
+    // Runs xdotool and waits for it; returns what went wrong, or "" when it worked.
+    private static string Xdo(params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var err = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0 ? "" : $"xdotool {string.Join(' ', args)}: exit {p.ExitCode} {err}";
     }
 
     private static void Report(Dictionary<string, object?> result)

@@ -99,7 +99,8 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
         return new WindowRun(process.ExitCode, stdout.ToString(), stderr.ToString());
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>The full path of a program on PATH, or null.</summary>
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

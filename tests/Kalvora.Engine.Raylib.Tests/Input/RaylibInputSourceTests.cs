@@ -1,0 +1,32 @@
+using Kalvora.Engine.Raylib.Tests.Visual;
+
+namespace Kalvora.Engine.Raylib.Tests.Input;
+
+public sealed class RaylibInputSourceTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_real_pointer_clicks_a_button_turns_a_toggle_and_scrolls_a_list_in_the_window()
+    {
+        if (!WindowRun.DisplayAvailable(output)) return;
+        if (WindowRun.FindOnPath("xdotool") is null)
+        {
+            Assert.False(WindowRun.InCi, "xdotool is missing: .ci/run must install it.");
+            output.WriteLine("SKIPPED: xdotool is not installed (apt-get install xdotool); the pointer was not tested.");
+            return;
+        }
+        var dir = WindowRun.FreshFolder("pointer");
+
+        var run = WindowRun.Fixture("pointer", dir);
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        var result = run.Result();
+        Assert.Empty(result.GetProperty("xdotoolErrors").EnumerateArray());
+        Assert.Equal("Clicks: 1", result.GetProperty("clicks").GetString());
+        Assert.True(result.GetProperty("musicOn").GetBoolean(), "the toggle under the pointer did not turn on");
+        Assert.True(result.GetProperty("soundOn").GetBoolean(), "a toggle away from the pointer changed");
+        Assert.True(result.GetProperty("scroll").GetSingle() < 0.95f, "the wheel did not scroll the list");
+        var shot = Screenshot.Load(Path.Combine(dir, "gallery-pointer.png"));
+        Directory.CreateDirectory(WindowRun.ArtifactFolder);
+        File.Copy(shot.Path, Path.Combine(WindowRun.ArtifactFolder, Path.GetFileName(shot.Path)), overwrite: true);
+    }
+}
