@@ -78,14 +78,8 @@ internal static class LoginWidgets
         return card;
     }
 
-    /// <summary>A filled rounded surface with a soft edge drawn over its rim (the edge catches no taps).</summary>
-    public static Image Surface(RectTransform rt, Color color, float radius)
-    {
-        var fill = Widgets.Panel(rt, color, radius, outline: false);
-        var edge = Widgets.Panel(Widgets.Fill(rt, "Edge"), Theme.PanelEdge, radius);
-        edge.RaycastTarget = false;
-        return fill;
-    }
+    /// <summary>A filled rounded surface with a soft edge over its rim.</summary>
+    public static Image Surface(RectTransform rt, Color color, float radius) => Widgets.Panel(rt, color, radius);
 
     /// <summary>A picture by code point at <paramref name="position"/> in <paramref name="parent"/>.</summary>
     public static void Picture(Transform parent, string name, string codePoint, float size, Vector2 position)
