@@ -343,22 +343,20 @@ public sealed class ParticleSystem : WorldRenderer
     private void MoveParticles(float dt, Vector2 gravity)
     {
         if (count == 0) return;
-        var i = 0;
-        while (i < count)
+        // The living close up in birth order, so overlapping particles never swap places when one dies.
+        var kept = 0;
+        for (var i = 0; i < count; i++)
         {
             ref var p = ref particles[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime)
-            {
-                // Order among particles does not matter, so the last one takes the dead one's place.
-                particles[i] = particles[--count];
-                continue;
-            }
+            if (p.Age >= p.Lifetime) continue;
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
             p.Rotation += p.AngularVelocity * dt;
-            i++;
+            if (kept != i) particles[kept] = p;
+            kept++;
         }
+        count = kept;
     }
 
     // Births are placed at their moment within the frame: a particle born early in the frame has

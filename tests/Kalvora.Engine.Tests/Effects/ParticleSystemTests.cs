@@ -405,6 +405,37 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void ParticlesAreDrawnInBirthOrderWhateverOrderTheyDieIn()
+    {
+        var host = EffectScene.Create();
+        var capture = new TriangleCapture();
+        host.Engine.Renderer = capture;
+        var ps = EffectScene.Add<ParticleSystem>("Trail of sparks", Vector2.Zero, p =>
+        {
+            p.ScreenSpace = true;
+            p.SimulationSpace = ParticleSimulationSpace.World;
+            p.Seed = 9;
+            p.Shape = ParticleShape.Box;
+            p.ShapeBoxSize = Vector2.Zero;
+            p.StartSpeed = 0f;
+            p.StartSize = 2f;
+            p.StartLifetime = new ParticleRange(0.2f, 1.5f);
+            p.RateOverTime = 10;
+        });
+
+        // One birth a frame, each further right than the last.
+        for (var i = 1; i <= 15; i++)
+        {
+            ps.Transform.Position = new Vector3(10 * i, 0, 0);
+            host.Step();
+        }
+
+        var xs = Enumerable.Range(0, capture.Vertices.Count / 6).Select(q => capture.Vertices[q * 6].Position.X).ToList();
+        Assert.InRange(xs.Count, 3, 13);
+        Assert.Equal(xs.Order(), xs);
+    }
+
+    [Fact]
     public void GravityPullsParticlesDownAndSpeedFollowsTheShape()
     {
         var host = EffectScene.Create();
