@@ -20,7 +20,7 @@ internal sealed class Stage : IDisposable
 
     private readonly List<IDisposable> scopes = [];
 
-    public Stage(float frameSeconds = Frame, string product = "Mendora")
+    public Stage(float frameSeconds = Frame, string product = "Mendora", IApiTransport? transport = null)
     {
         scopes.Add(ApplicationInfo.Use(new ApplicationInfo { ProductName = product, Version = "1.4.2", PackageIdentifier = "fi.kalvora.test" }));
         scopes.Add(DeviceInfo.Use(new DeviceInfo { UniqueIdentifier = "device-1" }));
@@ -29,7 +29,8 @@ internal sealed class Stage : IDisposable
         scopes.Add(Kalvora.Engine.Platform.Preferences.Use(Preferences));
         scopes.Add(TestTexts.Use());
         Transport = new ScriptedApiTransport();
-        scopes.Add(ApiClientState.Use(new ApiClientState(Transport)));
+        Api = new ApiClientState(transport ?? Transport);
+        scopes.Add(ApiClientState.Use(Api));
         Log = Kalvora.Engine.Logging.Log.Capture();
         scopes.Add(Log);
         Host = new HeadlessHost(frameSeconds);
@@ -38,6 +39,8 @@ internal sealed class Stage : IDisposable
     public HeadlessHost Host { get; }
 
     public ScriptedApiTransport Transport { get; }
+
+    public ApiClientState Api { get; }
 
     public PreferenceStore Preferences { get; }
 

@@ -1,3 +1,4 @@
+using Kalvora.Api;
 using Kalvora.Core;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
@@ -8,7 +9,7 @@ namespace Kalvora.UI.Pieces;
 /// <summary>
 /// What every screen has, in drawing order: the backdrop and the screen's content, the dimmed
 /// background, a layer for the screen's panels, the confirmation dialog in front of them, the
-/// scene cover in front of everything, and the scene's "Audio Source".
+/// scene cover in front of everything, the scene's "Audio Source" and the backend request sender.
 /// </summary>
 public sealed class SceneScaffold
 {
@@ -57,6 +58,7 @@ public sealed class SceneScaffold
         var cover = SceneCover.Create(coverPicture);
         var audio = new GameObject("Audio Source").AddComponent<AudioSource>();
         audio.PlayOnAwake = false;
+        new GameObject("Api").AddComponent<KA_RequestController>();
         return new SceneScaffold(canvas, content, background, panels, dialog, cover, audio);
     }
 }
