@@ -24,6 +24,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     private Bounds2 previousViewBounds;
     private Bounds2 previousContentBounds;
     private bool hasPrevious;
+    private bool scrollbarsDirty;
     private Scrollbar? horizontalScrollbar;
     private Scrollbar? verticalScrollbar;
 
@@ -84,6 +85,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             horizontalScrollbar?.OnValueChanged.RemoveListener(SetHorizontalNormalizedPosition);
             horizontalScrollbar = value;
             value?.OnValueChanged.AddListener(SetHorizontalNormalizedPosition);
+            scrollbarsDirty = true;
         }
     }
 
@@ -96,6 +98,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             verticalScrollbar?.OnValueChanged.RemoveListener(SetVerticalNormalizedPosition);
             verticalScrollbar = value;
             value?.OnValueChanged.AddListener(SetVerticalNormalizedPosition);
+            scrollbarsDirty = true;
         }
     }
 
@@ -248,6 +251,11 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         {
             var fresh = (content.AnchoredPosition - previousPosition) / dt;
             velocity = Vector2.Lerp(velocity, fresh, Math.Min(1, dt * 10));
+        }
+        if (scrollbarsDirty)
+        {
+            UpdateScrollbars();
+            scrollbarsDirty = false;
         }
         if (!hasPrevious || viewBounds != previousViewBounds || contentBounds != previousContentBounds || content.AnchoredPosition != previousPosition)
         {

@@ -50,4 +50,21 @@ public sealed class CanvasScalerTests
         Assert.Equal(2 / 3f, canvas.ScaleFactor, 4);
         RectTransformTests.AssertRect(new Rect(0, 0, 1280, 720), fill.GetWorldRect());
     }
+
+    [Fact]
+    public void TextScalesWithTheCanvas()
+    {
+        var host = UiScene.Host(canvas =>
+        {
+            var text = UiScene.Box("Label", canvas.Transform, 960, 540, 600, 100).GameObject.AddComponent<Kalvora.Engine.UI.Text>();
+            text.Value = "Hei";
+            text.FontSize = 60;
+        }, 1280, 720);
+
+        // The recorder reports a line of text as 0.7 of its drawn size high, from its baseline.
+        var drawn = Assert.Single(host.Renderer.LastFrame);
+        Assert.Equal(60 * 0.7f * 2 / 3f, drawn.Rect.Height, 2);
+        Assert.InRange(drawn.Rect.X, 640, 645);
+        Assert.InRange(drawn.Rect.Y, 360, 360 + (100 * 2 / 3f));
+    }
 }

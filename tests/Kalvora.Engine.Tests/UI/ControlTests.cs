@@ -184,4 +184,36 @@ public sealed class ControlTests
         host.Step();
         Assert.Equal(800, content.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void AScrollBarFollowsTheContentAndDraggingItScrolls()
+    {
+        var (host, scroll, content, _) = ScrollView(ScrollRect.MovementType.Clamped);
+        Scrollbar bar = null!;
+        host.Engine.MakeCurrent();
+        var track = UiScene.Panel("Bar", scroll.Transform.Parent!, 520, 100, 40, 400);
+        bar = track.GameObject.AddComponent<Scrollbar>();
+        bar.Direction = SliderDirection.BottomToTop;
+        var handle = UIObject.Create("Handle", track.Transform);
+        handle.SizeDelta = Vector2.Zero;
+        handle.GameObject.AddComponent<Image>();
+        bar.HandleRect = handle;
+        scroll.VerticalScrollbar = bar;
+        host.Step();
+
+        // A third of the content shows, from its top.
+        Assert.Equal(1 / 3f, bar.Size, 3);
+        Assert.Equal(1, bar.Value, 3);
+        RectTransformTests.AssertRect(new Rect(520, 500 - (400 / 3f), 40, 400 / 3f), handle.GetWorldRect(), 0.05f);
+
+        // Dragging the handle to the bottom shows the end of the content.
+        var grip = handle.GetWorldRect().Center;
+        host.Drag(grip, grip - new Vector2(0, 400), moves: 4);
+        Assert.Equal(0, bar.Value, 3);
+        Assert.Equal(800, content.AnchoredPosition.Y, 1);
+
+        scroll.VerticalNormalizedPosition = 0.5f;
+        host.Step();
+        Assert.Equal(0.5f, bar.Value, 3);
+    }
 }

@@ -84,6 +84,26 @@ public sealed class UiDrawingTests
         Assert.Equal("Hyv", host.Renderer.LastFrame[0].Text);
     }
 
+    [Theory]
+    [InlineData(HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, "Yksikaksikolme")]
+    [InlineData(HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, "Yksi")]
+    [InlineData(HorizontalWrapMode.Overflow, VerticalWrapMode.Truncate, "Yksikaksikolme")]
+    public void TextWrapsAtTheRightEdgeAndTruncatedLinesBelowTheBottomAreNotDrawn(HorizontalWrapMode wrap, VerticalWrapMode overflow, string drawn)
+    {
+        Text text = null!;
+        var host = UiScene.Host(canvas =>
+        {
+            text = UiScene.Box("Box", canvas.Transform, 100, 100, 150, 60).GameObject.AddComponent<Text>();
+            text.Value = "Yksi kaksi kolme";
+            text.FontSize = 40;
+            text.HorizontalOverflow = wrap;
+            text.VerticalOverflow = overflow;
+        });
+
+        Assert.Equal(drawn, Assert.Single(host.Renderer.LastFrame).Text);
+        Assert.Equal(wrap == HorizontalWrapMode.Wrap ? 3 : 1, text.Layout.Lines.Length);
+    }
+
     [Fact]
     public void MasksClipDrawingAndHitsToTheirRectangle()
     {
