@@ -69,6 +69,17 @@ public sealed class LoginSceneTests(SignInBackend backend) : IClassFixture<SignI
     }
 
     [Fact]
+    public void Without_a_usable_sign_in_service_the_screen_logs_why_and_starts_nothing()
+    {
+        using var rig = new SignInRig(backend, authAddress: new Uri("http://auth.example.fi/"));
+        rig.OpenLoginScreen();
+
+        Assert.Contains(rig.Log.Messages, m => m.Level == Engine.Logging.LogLevel.Error && m.Text.Contains(nameof(AuthDependencyStatus.UnavailableConfiguration), StringComparison.Ordinal));
+        Assert.False(LoginManagement.isInitialized);
+        Assert.Equal(LoginTexts.Login["prompt_login"], rig.TextAt(Prompt));
+    }
+
+    [Fact]
     public async Task Signing_in_hands_the_token_to_the_api_and_goes_to_the_menu_and_sign_out_comes_back()
     {
         var email = await backend.CreateAccountAsync();
