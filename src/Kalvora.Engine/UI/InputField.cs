@@ -143,6 +143,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, ITextOverlay
     }
 
     /// <inheritdoc />
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        ArgumentNullException.ThrowIfNull(eventData);
+        var hadFocus = focused;
+        base.OnPointerDown(eventData);
+        // A press in a field that already has the keyboard moves the caret there.
+        if (!hadFocus || !focused || textComponent is not { } label || eventData.Button != PointerEventData.InputButton.Left) return;
+        caret = TextIndexOfShown(ShownIndexAt(label, eventData.Position));
+        blinkStart = GameObject.Engine.Time.RealTimeSinceStart;
+    }
+
+    /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData)
     {
         ArgumentNullException.ThrowIfNull(eventData);
@@ -372,6 +384,27 @@ public sealed class InputField : Selectable, IPointerClickHandler, ITextOverlay
         for (var i = 0; i < end; i++)
             if (!(char.IsLowSurrogate(s[i]) && i > 0 && char.IsHighSurrogate(s[i - 1]))) n++;
         return n;
+    }
+
+    private static int ShownIndexAt(Text label, Vector2 screen)
+    {
+        var layout = label.Layout;
+        var rt = label.RectTransform;
+        var local = rt.InverseTransformPoint(new Vector3(screen, 0));
+        var x = local.X - rt.Rect.X + label.ScrollX;
+        var glyphs = layout.Glyphs;
+        for (var g = 0; g < glyphs.Length; g++)
+            if (x < glyphs[g].X + (glyphs[g].Advance / 2)) return glyphs[g].CharIndex;
+        return label.Value.Length;
+    }
+
+    private int TextIndexOfShown(int shown)
+    {
+        if (!IsMasked) return ClampToBoundary(shown);
+        // Each shown bullet stands for one character of the text, surrogate pairs included.
+        var i = 0;
+        for (var n = 0; n < shown && i < text.Length; n++) i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length ? 2 : 1;
+        return i;
     }
 
     private int ShownCaret() => IsMasked ? CountRunes(text, CaretPosition) : CaretPosition;

@@ -74,6 +74,11 @@ public sealed class InputFieldTests
         host.Type("Ö");
         Assert.Equal("yÖvää päivä", field.Text);
         Assert.Equal(["Hyvää päivää", "Hyvää päivä", "yvää päivä", "yÖvää päivä"], changes);
+
+        // A press in the focused field puts the caret where it lands: here before the first letter.
+        host.TapAt(new System.Numerics.Vector2(103, 540));
+        host.Type("H");
+        Assert.Equal("HyÖvää päivä", field.Text);
     }
 
     [Fact]

@@ -84,6 +84,33 @@ public sealed class UiDrawingTests
         Assert.Equal("Hyv", host.Renderer.LastFrame[0].Text);
     }
 
+    [Fact]
+    public void ImagesCarryTheirFillRoundingAndProportionsScaledWithTheCanvas()
+    {
+        var host = UiScene.Host(canvas =>
+        {
+            var filled = UiScene.Panel("Filled", canvas.Transform, 0, 0, 300, 300);
+            filled.Type = ImageType.Filled;
+            filled.FillMethod = FillMethod.Horizontal;
+            filled.FillAmount = 0.3f;
+            var rounded = UiScene.Panel("Rounded", canvas.Transform, 300, 0, 300, 300);
+            rounded.Type = ImageType.Sliced;
+            rounded.CornerRadius = 30;
+            rounded.FillAmount = 0.3f;
+            var picture = UiScene.Panel("Picture", canvas.Transform, 600, 0, 300, 150);
+            picture.Sprite = new Texture("wide", "wide.png", 200, 50);
+            picture.PreserveAspect = true;
+        }, 1280, 720);
+
+        var frame = host.Renderer.LastFrame;
+        Assert.Equal(0.3f, frame[0].FillAmount, 4);
+        Assert.Equal(1, frame[1].FillAmount, 4);
+        Assert.Equal(20, frame[1].CornerRadius, 3);
+        Assert.Equal("wide", frame[2].Asset);
+        // 200 × 50 fitted in 300 × 150 canvas units is 300 × 75, centred by the pivot at the lower left: at the bottom.
+        RectTransformTests.AssertRect(new Rect(400, 0, 200, 50), frame[2].Rect);
+    }
+
     [Theory]
     [InlineData(HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, "Yksikaksikolme")]
     [InlineData(HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, "Yksi")]
