@@ -54,6 +54,13 @@ public sealed class BackendOptions
     /// <summary>Deepest accepted GraphQL selection (the client's documents need 7; introspection about 13).</summary>
     public int MaxQueryDepth { get; set; } = 15;
 
+    /// <summary>
+    /// Largest accepted document complexity: each field selected counts (lists once), introspection fields
+    /// more. The client's documents stay under 50 and the usual introspection query near 13000, so the
+    /// default leaves room for both and refuses a field repeated under tens of thousands of aliases.
+    /// </summary>
+    public int MaxQueryComplexity { get; set; } = 20_000;
+
     /// <summary>Whether introspection is answered for requests that do not come from loopback.</summary>
     public bool IntrospectionFromAnyAddress { get; set; }
 

@@ -134,6 +134,35 @@ public sealed class BackendHostTests
     }
 
     [Theory]
+    [InlineData(40, false)]
+    [InlineData(60, true)]
+    public async Task A_document_selecting_more_than_the_complexity_limit_is_refused(int aliases, bool refused)
+    {
+        var data = Directory.CreateTempSubdirectory("kalvora-host-").FullName;
+        try
+        {
+            await using var host = await BackendHost.StartAsync(new BackendOptions
+            {
+                DataFolder = data,
+                MaxQueryComplexity = 100,
+                LogLevel = LogLevel.Warning,
+                HandleShutdownSignals = false,
+            });
+            using var http = new HttpClient { BaseAddress = host.BaseAddress };
+            // Each alias of "me { xp }" selects two fields; without a token they resolve to errors, which is enough here.
+            var query = "query { " + string.Concat(Enumerable.Range(0, aliases).Select(i => $"a{i}: me {{ xp }} ")) + "}";
+            using var response = await http.PostAsync("graphql", new StringContent(JsonSerializer.Serialize(new { query }), Encoding.UTF8, "application/json"));
+            var body = await response.Content.ReadAsStringAsync();
+            Assert.Equal(refused, body.Contains("\"COMPLEXITY\"", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("http://127.0.0.1:0", true)]
     [InlineData("http://[::1]:0", true)]
     [InlineData("http://localhost:0", true)]

@@ -18,7 +18,14 @@ internal static class GraphQLSetup
             .AddSystemTextJson(j => j.Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping)
             .AddGraphTypes(typeof(KalvoraSchema).Assembly)
             .AddUserContextBuilder(RequestContextBuilder.Build)
-            .AddComplexityAnalyzer(c => c.MaxDepth = options.MaxQueryDepth)
+            .AddComplexityAnalyzer(c =>
+            {
+                c.MaxDepth = options.MaxQueryDepth;
+                // Lists count once, so the complexity is about the number of fields selected: it bounds
+                // documents that repeat a costly field under thousands of aliases.
+                c.DefaultListImpactMultiplier = 1;
+                c.MaxComplexity = options.MaxQueryComplexity;
+            })
             .AddErrorInfoProvider(e => e.ExposeExceptionDetails = false)
             .ConfigureExecutionOptions(o =>
             {

@@ -83,6 +83,28 @@ public sealed class RequestLimitsTests(BackendFixture f) : IClassFixture<Backend
         }
     }
 
+    // The introspection query schema tools send.
+    private const string FullIntrospection = """
+        query IntrospectionQuery { __schema { queryType { name } mutationType { name } subscriptionType { name }
+          types { ...FullType } directives { name description locations args { ...InputValue } } } }
+        fragment FullType on __Type { kind name description
+          fields(includeDeprecated: true) { name description args { ...InputValue } type { ...TypeRef } isDeprecated deprecationReason }
+          inputFields { ...InputValue } interfaces { ...TypeRef }
+          enumValues(includeDeprecated: true) { name description isDeprecated deprecationReason } possibleTypes { ...TypeRef } }
+        fragment InputValue on __InputValue { name description type { ...TypeRef } defaultValue }
+        fragment TypeRef on __Type { kind name ofType { kind name ofType { kind name ofType { kind name ofType { kind name
+          ofType { kind name ofType { kind name ofType { kind name } } } } } } } }
+        """;
+
+    [Fact]
+    public async Task The_usual_introspection_query_passes_the_limits_on_loopback()
+    {
+        var user = await f.FamilyAsync();
+        using var request = Request(user.Token, Body(FullIntrospection), null, null);
+        var r = (await f.SendAsync(request)).AssertOk();
+        Assert.Contains(r.Data("__schema.types").EnumerateArray(), t => t.GetProperty("name").GetString() == "GameStatisticsInterval");
+    }
+
     [Fact]
     public async Task Extra_variables_and_a_header_product_in_other_letter_case_are_accepted()
     {
