@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kalvora.Engine.Core;
+using Kalvora.Engine.Effects;
 using Kalvora.Engine.Timing;
 using Kalvora.Engine.UI;
 
@@ -11,6 +12,9 @@ namespace Kalvora.Desktop.Gallery;
 /// </summary>
 public sealed class OrbitAroundRect : Behaviour
 {
+    private (int, int) screen;
+    private bool clearNext;
+
     /// <summary>The element followed.</summary>
     public RectTransform? Target { get; set; }
 
@@ -29,6 +33,12 @@ public sealed class OrbitAroundRect : Behaviour
     private void Follow()
     {
         if (Target is null) return;
+        // After a resize the path so far belongs to the old layout; the new layout is laid out after
+        // this frame's updates, so the trail starts afresh in the next frame.
+        var size = (GameObject.Engine.ScreenWidth, GameObject.Engine.ScreenHeight);
+        if (clearNext) GetComponent<TrailRenderer>()?.Clear();
+        clearNext = size != screen && screen != default;
+        screen = size;
         var rect = Target.GetWorldRect();
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         var scale = Target.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
