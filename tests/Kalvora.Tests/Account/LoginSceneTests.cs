@@ -269,6 +269,35 @@ public sealed class LoginSceneTests(SignInBackend backend) : IClassFixture<SignI
     }
 
     [Fact]
+    public void A_successful_registration_closes_the_panel_after_three_seconds_and_clears_it_two_later()
+    {
+        // A required update keeps the flow on this screen, so the panel's own timing shows.
+        using var rig = new SignInRig(backend, appVersion: "1.3.9");
+        rig.OpenLoginScreen();
+        const string panel = "Canvas/Panels/RegisterPanel/Window/Card/";
+        var registration = rig.Find("Canvas/Panels/RegisterPanel").GetComponent<UserRegScreen>()!;
+        var email = backend.NewEmail();
+        rig.Host.Tap(Card + "RegisterButton");
+        rig.Host.StepSeconds(0.5f);
+        rig.TypeInto(panel + "Email", email);
+        rig.TypeInto(panel + "Password", SignInBackend.Password);
+        rig.Host.Tap(panel + "RegisterButton");
+        Assert.True(rig.StepUntil(() => registration.regPrompt!.Value == LoginTexts.Login["register_success"]));
+        Assert.False(registration.email!.Interactable);
+
+        rig.Host.StepSeconds(UserRegScreen.CloseDelay - 0.2f);
+        Assert.True(registration.IsOpen());
+        rig.Host.StepSeconds(0.4f);
+        Assert.False(registration.IsOpen());
+        Assert.Equal(email, registration.email.Text);
+
+        rig.Host.StepSeconds(UserRegScreen.ClearDelay);
+        Assert.Equal("", registration.email.Text);
+        Assert.True(registration.email.Interactable);
+        Assert.Equal(LoginScene.Name, rig.ActiveScene);
+    }
+
+    [Fact]
     public async Task A_reset_request_mails_the_link_and_closes_while_an_unknown_address_is_told()
     {
         var email = await backend.CreateAccountAsync();
