@@ -17,6 +17,10 @@ public static partial class CatalogueLoader
 {
     private static readonly JsonSerializerOptions Options = CreateOptions();
 
+    /// <summary>Loads the catalogue of the product this run is (the application's product name).</summary>
+    /// <returns>The catalogue.</returns>
+    public static GameContainer LoadCurrent() => Load(Core.CurrentProduct.Identifier);
+
     /// <summary>Loads the catalogue of <paramref name="productIdentifier"/> from the program's content folder.</summary>
     /// <param name="productIdentifier">The product identifier, such as "mendora" (any letter case).</param>
     /// <returns>The catalogue.</returns>

@@ -198,15 +198,7 @@ public sealed class SceneNavigationTests
     public void The_launcher_shows_on_the_first_menu_visit_and_after_it_is_asked_for_again()
     {
         using var stage = new Stage();
-        stage.Register("Menu", _ =>
-        {
-            var go = new GameObject("Launcher");
-            var controller = new AnimatorController("Launcher");
-            controller.AddBool(launcherController.HideLauncher);
-            controller.BaseLayer.AddState("Shown");
-            go.AddComponent<Animator>().Controller = controller;
-            go.AddComponent<launcherController>();
-        });
+        stage.Register("Menu", _ => LauncherScreen.Create(Widgets.Canvas("Canvas")));
         bool Hidden() => EngineObject.FindObjectOfType<launcherController>()!.AC!.GetBool(launcherController.HideLauncher);
 
         stage.Host.LoadScene("Menu");
@@ -219,8 +211,11 @@ public sealed class SceneNavigationTests
         launcherController.firstLaunch = true;
         stage.Host.LoadScene("Menu");
         Assert.False(Hidden());
-        EngineObject.FindObjectOfType<launcherController>()!.RevealGameMenu();
+        stage.Step(6);
+        stage.Tap("Canvas/Launcher/Play");
         Assert.True(Hidden());
+        stage.Step(6);
+        Assert.Equal(LauncherScreen.HiddenState, EngineObject.FindObjectOfType<launcherController>()!.AC!.GetCurrentAnimatorStateInfo(0).State!.Name);
     }
 
     private static string Prompt() => EngineObject.FindObjectOfType<SceneCoverView>()!.prompt!.Value;

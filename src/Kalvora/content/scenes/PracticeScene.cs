@@ -68,8 +68,14 @@ public static class PracticeScene
         var card = Widgets.Element(s.Content, "Card", new Vector2(760, 640), new Vector2(0, 90));
         Widgets.Panel(card, Theme.Panel);
         var picture = Widgets.Picture(Widgets.Element(card, "Picture", new Vector2(420, 420), new Vector2(0, 60)), Pictures[0]);
-        var stars = Widgets.Label(Widgets.Element(card, "Stars", new Vector2(600, 90), new Vector2(0, -230)), "", Theme.TitleSize, Theme.Accent, bold: true);
-        var said = Widgets.BigButton(s.Content, "Said", Utils.GetLocalizedString("done", "Common"), Theme.Confirm,
+        var starRow = Widgets.Element(card, "Stars", new Vector2(600, 110), new Vector2(0, -235));
+        var stars = new Image[Rounds];
+        for (var i = 0; i < Rounds; i++)
+        {
+            stars[i] = Widgets.Picture(Widgets.Element(starRow, "Star" + i, new Vector2(100, 100), new Vector2((i - (Rounds - 1) / 2f) * 130, 0)), "2b50");
+        }
+
+        var said = Widgets.LocalizedButton(s.Content, "Said", "done", Theme.Confirm,
             new Vector2(560, 150), new Vector2(0, -380), "1f44d", fontSize: 56);
 
         var round = 0;
@@ -85,7 +91,7 @@ public static class PracticeScene
         void ShowRound()
         {
             picture.Sprite = Widgets.PictureTexture(Pictures[round % Pictures.Count]);
-            stars.Value = new string('*', round);
+            for (var i = 0; i < stars.Length; i++) stars[i].Color = i < round ? Engine.Rendering.Color.White : new Engine.Rendering.Color(1, 1, 1, 0.25f);
         }
     }
 }

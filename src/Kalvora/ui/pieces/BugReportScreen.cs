@@ -26,16 +26,16 @@ public static class BugReportScreen
         Widgets.Panel(rt, Theme.Panel);
 
         Widgets.Picture(Widgets.Element(rt, "Picture", new Vector2(120, 120), new Vector2(-Size.X / 2 + 130, Size.Y / 2 - 100)), "1f41e");
-        Widgets.Label(Widgets.Element(rt, "Title", new Vector2(Size.X - 520, 110), new Vector2(0, Size.Y / 2 - 100)),
-            Utils.GetLocalizedString("bugreport_title", "Common"), Theme.TitleSize, Theme.Text, bold: true);
+        Widgets.LocalizedLabel(Widgets.Element(rt, "Title", new Vector2(Size.X - 520, 110), new Vector2(0, Size.Y / 2 - 100)),
+            "bugreport_title", Theme.TitleSize, Theme.Text, bold: true);
         Widgets.PictureButton(rt, "Close", "274c", 100, Theme.Quiet, new Vector2(Size.X / 2 - 90, Size.Y / 2 - 90)).OnClick.AddListener(panel.Close);
 
-        Widgets.Label(Widgets.Element(rt, "Hint", new Vector2(Size.X - 200, 70), new Vector2(0, 230)),
-            Utils.GetLocalizedString("bugreport_hint", "Common"), Theme.BodySize, Theme.TextSoft, TextAnchor.MiddleLeft);
+        Widgets.LocalizedLabel(Widgets.Element(rt, "Hint", new Vector2(Size.X - 200, 70), new Vector2(0, 230)),
+            "bugreport_hint", Theme.BodySize, Theme.TextSoft, TextAnchor.MiddleLeft);
         panel.descriptionField = ConfirmationDialog.Field(rt, "Description", new Vector2(Size.X - 200, 120), new Vector2(0, 130));
 
-        Widgets.Label(Widgets.Element(rt, "IssuesTitle", new Vector2(Size.X - 200, 60), new Vector2(0, 20)),
-            Utils.GetLocalizedString("bugreport_issues", "Common"), Theme.SmallSize, Theme.TextSoft, TextAnchor.MiddleLeft, bold: true);
+        Widgets.LocalizedLabel(Widgets.Element(rt, "IssuesTitle", new Vector2(Size.X - 200, 60), new Vector2(0, 20)),
+            "bugreport_issues", Theme.SmallSize, Theme.TextSoft, TextAnchor.MiddleLeft, bold: true);
         var listArea = Widgets.Element(rt, "IssueArea", new Vector2(Size.X - 200, 260), new Vector2(0, -160));
         var list = UIObject.Create("Issues", listArea);
         list.AnchorMin = new Vector2(0, 1);
@@ -51,7 +51,7 @@ public static class BugReportScreen
         panel.container = list;
         panel.rowTemplate = RowTemplate(rt);
 
-        var send = Widgets.BigButton(rt, "Send", Utils.GetLocalizedString("bugreport_send", "Common"), Theme.Confirm,
+        var send = Widgets.LocalizedButton(rt, "Send", "bugreport_send", Theme.Confirm,
             new Vector2(460, Theme.ButtonHeight), new Vector2(0, -Size.Y / 2 + 50 + Theme.ButtonHeight / 2), "2705");
         send.Interactable = false;
         send.OnClick.AddListener(panel.SubmitReport);

@@ -44,7 +44,7 @@ public static class GameOverPanel
         for (var i = 0; i < RatingPictures.Count; i++)
         {
             var rating = i;
-            var button = RatingButton(ratings, "Rating" + i, RatingPictures[i], Utils.GetLocalizedString(RatingCaptions[i], "Common"),
+            var button = RatingButton(ratings, "Rating" + i, RatingPictures[i], RatingCaptions[i],
                 new Vector2((i - 1) * 380, 30));
             button.OnClick.AddListener(() => panel.setRating(rating));
         }
@@ -52,9 +52,9 @@ public static class GameOverPanel
         panel.ratingButtons = ratings;
         var y = -Size.Y / 2 + 60 + Theme.ButtonHeight / 2;
         var size = new Vector2(560, Theme.ButtonHeight);
-        Widgets.BigButton(window, "TryAgain", Utils.GetLocalizedString("try_again", "Common"), Theme.Quiet, size, new Vector2(-300, y), "1f3c1", 40)
+        Widgets.LocalizedButton(window, "TryAgain", "try_again", Theme.Quiet, size, new Vector2(-300, y), "1f3c1", 40)
             .OnClick.AddListener(panel.TryAgain);
-        Widgets.BigButton(window, "BackToMenu", Utils.GetLocalizedString("back_to_menu", "Common"), Theme.Primary, size, new Vector2(300, y), "1f3e0", 40)
+        Widgets.LocalizedButton(window, "BackToMenu", "back_to_menu", Theme.Primary, size, new Vector2(300, y), "1f3e0", 40)
             .OnClick.AddListener(panel.BackToMenu);
 
         var view = rt.GameObject.AddComponent<PopupView>();
@@ -69,7 +69,7 @@ public static class GameOverPanel
         var button = Widgets.PictureButton(parent, name, picture, 230, Theme.Background, position);
         var go = button.GameObject;
         var captionRect = Widgets.Element(go.Transform, "Caption", new Vector2(360, 70), new Vector2(0, -160));
-        Widgets.Label(captionRect, caption, Theme.SmallSize, Theme.Text, bold: true);
+        Widgets.LocalizedLabel(captionRect, caption, Theme.SmallSize, Theme.Text, bold: true);
         var mark = Widgets.Element(go.Transform, "LastRating", new Vector2(84, 84), new Vector2(88, 88));
         Widgets.Picture(mark, "2b50");
         mark.GameObject.SetActive(false);

@@ -91,6 +91,15 @@ public static class Widgets
         return label;
     }
 
+    /// <summary>A label showing the entry <paramref name="key"/> of table "Common" in the current language, following changes of language.</summary>
+    public static UIText LocalizedLabel(RectTransform rt, string key, float size = Theme.BodySize, Color? color = null,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var label = Label(rt, key, size, color, alignment, bold);
+        rt.GameObject.AddComponent<LocalizedText>();
+        return label;
+    }
+
     /// <summary>A picture from assets/pictures by its code point (for example "1f929"), keeping its proportions.</summary>
     public static Image Picture(RectTransform rt, string codePoint)
     {
@@ -116,6 +125,15 @@ public static class Widgets
     /// </summary>
     public static Button BigButton(Transform parent, string name, string caption, Color color, Vector2? size = null,
         Vector2 position = default, string? picture = null, float fontSize = Theme.ButtonSize)
+        => MakeButton(parent, name, caption, color, size, position, picture, fontSize, localized: false);
+
+    /// <summary>A big button whose caption is the entry <paramref name="key"/> of table "Common", following changes of language.</summary>
+    public static Button LocalizedButton(Transform parent, string name, string key, Color color, Vector2? size = null,
+        Vector2 position = default, string? picture = null, float fontSize = Theme.ButtonSize)
+        => MakeButton(parent, name, key, color, size, position, picture, fontSize, localized: true);
+
+    private static Button MakeButton(Transform parent, string name, string caption, Color color, Vector2? size,
+        Vector2 position, string? picture, float fontSize, bool localized)
     {
         var s = size ?? new Vector2(Theme.ButtonWidth, Theme.ButtonHeight);
         var rt = Element(parent, name, s, position);
@@ -132,7 +150,8 @@ public static class Widgets
             textRect.OffsetMin = new Vector2(s.Y * 0.9f, Theme.GapSmall);
         }
 
-        Label(textRect, caption, fontSize, Theme.TextOnColour, bold: true);
+        if (localized) LocalizedLabel(textRect, caption, fontSize, Theme.TextOnColour, bold: true);
+        else Label(textRect, caption, fontSize, Theme.TextOnColour, bold: true);
         return button;
     }
 
