@@ -24,6 +24,7 @@ public sealed class RectTransform : Transform
     private float z;
     private bool initialised;
     private long cachedVersion = -1;
+    private Transform? cachedParent;
     private Rect cachedRect;
     private Vector2 cachedAnchorReference;
 
@@ -264,7 +265,8 @@ public sealed class RectTransform : Transform
     private void Refresh()
     {
         var version = Volatile.Read(ref geometryVersion);
-        if (cachedVersion == version) return;
+        // The parent is compared too: a move keeping the world position reads it before the move is announced.
+        if (cachedVersion == version && ReferenceEquals(cachedParent, Parent)) return;
         var parent = ParentRect;
         var span = anchorMax - anchorMin;
         var size = (span * parent.Size) + sizeDelta;
@@ -272,5 +274,6 @@ public sealed class RectTransform : Transform
         var reference = anchorMin + (span * pivot);
         cachedAnchorReference = new Vector2(parent.X + (reference.X * parent.Width), parent.Y + (reference.Y * parent.Height));
         cachedVersion = version;
+        cachedParent = Parent;
     }
 }

@@ -103,6 +103,18 @@ public sealed class RectTransformTests
 
         AssertRect(new Rect(500, 500, 300, 200), copy.GetWorldRect());
         AssertRect(new Rect(0, 0, 100, 100), template.GetWorldRect());
+
+        // Moved keeping its place on screen, a corner box keeps its world rectangle.
+        var corner = UiScene.Box("Corner", small, 10, 20, 30, 40);
+        corner.AnchorMin = corner.AnchorMax = new Vector2(0.5f, 0.5f);
+        corner.AnchoredPosition = new Vector2(-40, -30);
+        AssertRect(new Rect(10, 20, 30, 40), corner.GetWorldRect());
+        corner.SetParent(large, worldPositionStays: true);
+        AssertRect(new Rect(10, 20, 30, 40), corner.GetWorldRect());
+        // Moved keeping its local values, it keeps its anchored position in the new parent.
+        corner.SetParent(small, worldPositionStays: false);
+        Assert.Equal(new Vector2(10 - 650, 20 - 600), corner.AnchoredPosition);
+        AssertRect(new Rect(10 - 650 + 50, 20 - 600 + 50, 30, 40), corner.GetWorldRect());
     }
 
     internal static void AssertRect(Rect expected, Rect actual, float tolerance = 0.01f)
