@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Effects;
+using Kalvora.Engine.UI;
+using EngineTime = Kalvora.Engine.Timing.Time;
+using UIText = Kalvora.Engine.UI.Text;
+
+namespace Kalvora.Core.Menu;
+
+/// <summary>
+/// The menu's level text and XP bar. It initialises once, when the first answer about the total
+/// arrives, and animates newly earned points into the bar, faster in higher levels, passing as
+/// many levels as the points reach.
+/// </summary>
+#pragma warning disable CA1707, IDE1006 // The name is the one the scenes bind to.
+public sealed class levelUpDisplayScript : Behaviour
+#pragma warning restore CA1707, IDE1006
+{
+    /// <summary>The level text.</summary>
+    public UIText? nextLevel { get; set; }
+
+    /// <summary>The bar: a filled image whose fill amount shows the progress within the level.</summary>
+    public Image? image { get; set; }
+
+    /// <summary>Points per second in level 0; every level doubles it.</summary>
+    public float xpGainSpeed { get; set; } = 10f;
+
+    /// <summary>The particle emitter among the children, following the bar's end.</summary>
+    public ParticleSystem? particleSystemComponent { get; private set; }
+
+    /// <summary>True until the first initialisation.</summary>
+    public bool waitingInit { get; private set; } = true;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        particleSystemComponent = GetComponentInChildren<ParticleSystem>(includeInactive: true);
+        updateNextLevel();
+    }
+
+    /// <summary>
+    /// The continuation of the start-up's XP calls: computes the level from the known total,
+    /// shows it, and puts the bar at the total unless an animation already moves it. Runs once.
+    /// </summary>
+    public void initLevelUpDisplay(object? result)
+    {
+        _ = result;
+        if (!waitingInit || IsDestroyed) return;
+        MainManager.calculateNextLevel();
+        MainManager.calculateNextLevelXp();
+        updateNextLevel();
+        var total = MainManager.XP + MainManager.XP_OFFSET;
+        if (total > 0)
+        {
+            if (!(MainManager.xpShown > 0)) MainManager.xpShown = total;
+            resizeXpBar();
+        }
+        waitingInit = false;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        var particles = particleSystemComponent;
+        if (MainManager.xpToBeAdded > 0)
+        {
+            if (particles is { IsPlaying: false }) particles.Play();
+            var step = (float)(Math.Pow(2, MainManager.nextLevel) * xpGainSpeed * EngineTime.DeltaTime);
+            step = Math.Min(step, MainManager.xpToBeAdded);
+            MainManager.xpShown += step;
+            MainManager.xpToBeAdded -= step;
+            resizeXpBar();
+        }
+        else if (particles is { IsPlaying: true })
+        {
+            particles.Stop();
+        }
+    }
+
+    private void resizeXpBar()
+    {
+        // Until a level is known its span is empty; the bar waits for the first initialisation.
+        for (var guard = 0; guard < 1000; guard++)
+        {
+            var span = MainManager.nextLevelXp - MainManager.currentLevelXp;
+            if (!(span > 0)) return;
+            var f = (MainManager.xpShown - MainManager.currentLevelXp) / span;
+            if (image is not null)
+            {
+                image.FillAmount = f;
+                if (particleSystemComponent is { } particles)
+                {
+                    var width = image.RectTransform.Rect.Width;
+                    var p = particles.Transform.LocalPosition;
+                    particles.Transform.LocalPosition = new Vector3(Math.Clamp(f, 0f, 1f) * width, p.Y, p.Z);
+                }
+            }
+            if (f < 1f) return;
+            levelUp();
+        }
+    }
+
+    private void levelUp()
+    {
+        MainManager.levelUp();
+        updateNextLevel();
+    }
+
+    private void updateNextLevel()
+    {
+        if (nextLevel is null) return;
+        nextLevel.Value = Utils.GetLocalizedString("level", MenuTexts.Table) + " " + MainManager.nextLevel.ToString(CultureInfo.InvariantCulture);
+    }
+}
