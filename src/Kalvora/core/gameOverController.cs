@@ -39,6 +39,9 @@ public sealed class gameOverController : PanelBase
     /// <summary>The rating chosen in this panel; −1 while none is.</summary>
     public int currentRating { get; private set; } = -1;
 
+    /// <summary>Whether this panel has recorded its session; a second exit (a quick second tap while the cover closes) records nothing.</summary>
+    public bool sessionSaved { get; private set; }
+
     /// <summary>The scene's navigator.</summary>
     public SceneManagerScript? sceneManager { get; private set; }
 
@@ -79,14 +82,14 @@ public sealed class gameOverController : PanelBase
     /// <summary>Records the session and plays the game again.</summary>
     public void TryAgain()
     {
-        SaveFeedback();
+        if (!SaveFeedback()) return;
         sceneManager?.ReloadScene();
     }
 
     /// <summary>Records the session and goes back to the game menu.</summary>
     public void BackToMenu()
     {
-        SaveFeedback();
+        if (!SaveFeedback()) return;
         sceneManager?.LoadMenu();
     }
 
@@ -100,7 +103,14 @@ public sealed class gameOverController : PanelBase
         statsCollector?.updatePlayerXp();
     }
 
-    private void SaveFeedback() => statsCollector?.saveGameSession(false, TagsFor(currentRating));
+    // One session per game: the panel leaves the scene after its first exit.
+    private bool SaveFeedback()
+    {
+        if (sessionSaved) return false;
+        sessionSaved = true;
+        statsCollector?.saveGameSession(false, TagsFor(currentRating));
+        return true;
+    }
 
     private void ForEachButton(Action<int, Transform> action)
     {

@@ -94,6 +94,19 @@ public sealed class SessionRecordingTests
     }
 
     [Fact]
+    public void A_second_exit_while_the_cover_closes_records_no_second_session()
+    {
+        using var stage = PlayToGameOver();
+        GameOver().BackToMenu();
+        GameOver().TryAgain();
+        GameOver().BackToMenu();
+
+        Assert.Single(QueuedSessions());
+        Assert.Equal(1, MainManager.GetGame(Scene).NumberOfSessions);
+        stage.StepUntil(() => stage.Engine.Scenes.ActiveSceneName == "GameMenu", 20);
+    }
+
+    [Fact]
     public void Whole_seconds_go_to_the_backend_and_the_game_while_the_total_keeps_the_fraction()
     {
         using var stage = PlayToGameOver();
