@@ -64,9 +64,9 @@ public sealed partial class SessionService(ISessionRepository sessions, ProductC
         {
             throw new InvalidInputException($"{Where("installationId")}: at most {MaxTextLength} characters.");
         }
-        if (s.Duration < 0 || s.Duration > MaxDurationSeconds)
+        if (s.Duration < 0)
         {
-            throw new InvalidInputException($"{Where("duration")}: must be 0 to {MaxDurationSeconds} seconds.");
+            throw new InvalidInputException($"{Where("duration")}: must not be negative.");
         }
         if (!DateTimeOffset.TryParse(s.FinishedAt, CultureInfo.InvariantCulture,
                 DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var finished))
@@ -78,7 +78,10 @@ public sealed partial class SessionService(ISessionRepository sessions, ProductC
         {
             throw new InvalidInputException($"{Where("tags")}: at most {MaxTags} tags of at most {MaxTextLength} characters.");
         }
-        return new NewSession(product, s.InstallationId, s.SceneId, s.Duration, finished, s.Aborted, tags);
+        // A game left open overnight still counts, as one day at most: refusing it would refuse its
+        // whole batch at every retry, and the client would never get the other sessions through.
+        var duration = Math.Min(s.Duration, MaxDurationSeconds);
+        return new NewSession(product, s.InstallationId, s.SceneId, duration, finished, s.Aborted, tags);
     }
 
     /// <summary>UTC ticks of a time given in the caller's zone (or with its own offset).</summary>

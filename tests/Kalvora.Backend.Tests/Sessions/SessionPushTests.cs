@@ -61,7 +61,6 @@ public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFi
 
     [Theory]
     [InlineData("duration", "-1")]
-    [InlineData("duration", "86401")]
     [InlineData("finishedAt", "\"yesterday\"")]
     [InlineData("sceneId", "\"\"")]
     [InlineData("productId", "\"notaproduct\"")]
@@ -81,6 +80,17 @@ public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFi
         Assert.True(r.HasErrors, r.Body.GetRawText());
         Assert.True(r.DataIsNull("userMutations.pushGameSessions"));
         Assert.Equal(0, await StoredAsync(user));
+    }
+
+    [Fact]
+    public async Task A_session_longer_than_a_day_is_stored_as_one_day_with_its_batch()
+    {
+        var user = await f.FamilyAsync();
+        var body = Pushes.Many([("Race", f.Clock.Now, 5, false), ("Race", f.Clock.Now.AddSeconds(-1), 90_000, false)]);
+        (await f.GqlAsync(user.Token, Documents.PushGameSessions, body)).AssertOk();
+        Assert.Equal(2, await StoredAsync(user));
+        var stats = (await f.GqlAsync(user.Token, Documents.GameStatistics, "{\"product\":\"mendora\"}")).AssertOk();
+        Assert.Equal(86_405, stats.Data("me.gameStatistics.allTime.timePlayed").GetInt32());
     }
 
     [Fact]
