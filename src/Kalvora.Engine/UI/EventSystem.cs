@@ -9,8 +9,8 @@ namespace Kalvora.Engine.UI;
 /// (the mouse is -1, each touch its finger id) is ray-cast against the graphics with
 /// <see cref="Graphic.RaycastTarget"/>, front-most first, and the front-most hit gets, through
 /// the nearest handler at or above it: enter and exit, down, up, click (down and up on the same
-/// handler without moving past <see cref="PixelDragThreshold"/>), begin drag, drag, end drag and
-/// scroll. It also keeps the selected object (keyboard focus).
+/// handler without moving past <see cref="PixelDragThreshold"/>), begin drag, drag, drop, end drag
+/// and scroll. It also keeps the selected object (keyboard focus).
 /// </summary>
 public sealed class EventSystem
 {
@@ -206,6 +206,9 @@ public sealed class EventSystem
         data.RawPointerPress = null;
         if (data.PointerDrag is not null && data.Dragging)
         {
+            // Dropped before the drag ends, so the dragged object still knows it is being dragged.
+            data.Reset();
+            ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.DropHandler);
             data.Reset();
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.EndDragHandler);
         }

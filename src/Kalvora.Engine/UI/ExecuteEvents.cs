@@ -27,6 +27,8 @@ public static class ExecuteEvents
     public static readonly EventFunction<IDragHandler> DragHandler = static (h, d) => h.OnDrag((PointerEventData)d);
     /// <summary>Drag end.</summary>
     public static readonly EventFunction<IEndDragHandler> EndDragHandler = static (h, d) => h.OnEndDrag((PointerEventData)d);
+    /// <summary>Drop at the end of a drag.</summary>
+    public static readonly EventFunction<IDropHandler> DropHandler = static (h, d) => h.OnDrop((PointerEventData)d);
     /// <summary>Wheel.</summary>
     public static readonly EventFunction<IScrollHandler> ScrollHandler = static (h, d) => h.OnScroll((PointerEventData)d);
     /// <summary>Selection.</summary>
