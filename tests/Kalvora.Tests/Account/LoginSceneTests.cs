@@ -258,11 +258,14 @@ public sealed class LoginSceneTests(SignInBackend backend) : IClassFixture<SignI
         rig.Host.Tap(Card + "RegisterButton");
         rig.Host.StepSeconds(0.5f);
 
-        rig.TypeInto(panel + "Email", email);
         rig.TypeInto(panel + "Password", SignInBackend.Password);
-        rig.Host.Press(Key.Enter);
+        // Tab wraps round within the open panel: the card's fields behind it are out of reach.
+        rig.Host.Press(Key.Tab);
+        rig.Host.Type(email);
+        rig.Host.Tap(panel + "RegisterButton");
 
         Assert.True(rig.StepUntil(() => rig.TextAt(panel + "Prompt") == LoginTexts.Login["register_success"]));
+        Assert.Equal("", rig.FieldAt(Card + "Email").Text);
         Assert.Equal(email, rig.Auth.CurrentUser?.Email);
         Assert.Equal("Sulje", rig.TextAt(panel + "RegisterButton/Text"));
         Assert.True(rig.StepUntil(() => rig.ActiveScene == LocalGameConfig.SCENE_AFTER_LOGIN));

@@ -89,9 +89,16 @@ public sealed class LoginScene : ISceneBuilder
         flow.loginPrompt = prompt;
         flow.loginButton = button;
         button.OnClick.AddListener(flow.LoginButtonPressed);
-        email.OnSubmit.AddListener(_ => flow.LoginButtonPressed());
-        password.OnSubmit.AddListener(_ => flow.LoginButtonPressed());
+        // Enter signs in as the button would, and not while the button is held during the check.
+        email.OnSubmit.AddListener(_ => SubmitIfReady());
+        password.OnSubmit.AddListener(_ => SubmitIfReady());
+        card.GameObject.AddComponent<LoginCardLock>();
         return flow;
+
+        void SubmitIfReady()
+        {
+            if (button.Interactable) flow.LoginButtonPressed();
+        }
     }
 
     private static UserRegScreen BuildRegistration(RectTransform panels)
