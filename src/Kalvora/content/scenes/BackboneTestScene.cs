@@ -40,7 +40,7 @@ public static class BackboneTestScene
         var timer = new GameObject("PlayTime").AddComponent<PlayTimeTimer>();
 
         Widgets.Label(Widgets.Element(s.Content, "Title", new Vector2(1600, 120), new Vector2(0, 440)),
-            "Kalvora", Theme.TitleSize, Theme.Text, bold: true);
+            Engine.Platform.ApplicationInfo.Current.ProductName, Theme.TitleSize, Theme.Text, bold: true);
         var column = new Vector2(-560, 250);
         var buttonSize = new Vector2(520, 112);
         var row = 0;
