@@ -23,6 +23,12 @@ public sealed class Text : Graphic, ILayoutElement
     private TextLayout layout = new();
     private TextLayout? measure;
     private GlyphPlacement[] placements = new GlyphPlacement[16];
+    private TextLayoutOptions fitOptions;
+    private string? fitText;
+    private int fitMin;
+    private int fitMax;
+    private FontFace? fitFace;
+    private float fitSize;
 
     /// <summary>Creates a text with the default colour (dark grey).</summary>
     public Text() => Color = DefaultColor;
@@ -55,6 +61,25 @@ public sealed class Text : Graphic, ILayoutElement
 
     /// <summary>Distance between baselines as a multiple of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Whether the font size shrinks (down to <see cref="ResizeTextMinSize"/>) or grows (up to <see cref="ResizeTextMaxSize"/>) so the text fills the rectangle without overflowing.</summary>
+    public bool ResizeTextForBestFit { get; set; }
+
+    /// <summary>The smallest size best fit may use.</summary>
+    public int ResizeTextMinSize { get; set; } = 10;
+
+    /// <summary>The largest size best fit may use.</summary>
+    public int ResizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or the best fit's size.</summary>
+    public float EffectiveFontSize
+    {
+        get
+        {
+            EnsureLayout();
+            return layout.Options.FontSize;
+        }
+    }
 
     /// <summary>How many characters (UTF-16) from the start are drawn; the layout does not change.</summary>
     public int MaxVisibleCharacters { get; set; } = int.MaxValue;
@@ -123,6 +148,7 @@ public sealed class Text : Graphic, ILayoutElement
         // Layout caches belong to one element.
         layout = new TextLayout();
         measure = null;
+        fitText = null;
         placements = new GlyphPlacement[16];
     }
 
@@ -146,8 +172,35 @@ public sealed class Text : Graphic, ILayoutElement
             WordWrap = HorizontalOverflow == HorizontalWrapMode.Wrap,
             LineSpacing = LineSpacing,
         };
+        if (ResizeTextForBestFit) options = options with { FontSize = BestFitSize(options) };
         layout.Update(value, FontFace, options);
         layout.MaxVisibleCharacters = MaxVisibleCharacters;
+    }
+
+    // The largest whole size that fits, found by halving; kept until text, box or limits change.
+    private float BestFitSize(in TextLayoutOptions options)
+    {
+        var face = FontFace;
+        var keyOptions = options with { FontSize = 0 };
+        if (ReferenceEquals(fitText, value) && fitOptions == keyOptions && fitMin == ResizeTextMinSize && fitMax == ResizeTextMaxSize && ReferenceEquals(fitFace, face))
+            return fitSize;
+        var lo = Math.Max(1, Math.Min(ResizeTextMinSize, ResizeTextMaxSize));
+        var hi = Math.Max(lo, ResizeTextMaxSize);
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            layout.Layout(value, face, options with { FontSize = mid });
+            var fits = layout.ContentHeight <= options.Height + 0.01f && layout.ContentWidth <= options.Width + 0.01f;
+            if (fits) lo = mid;
+            else hi = mid - 1;
+        }
+        fitText = value;
+        fitOptions = keyOptions;
+        fitMin = ResizeTextMinSize;
+        fitMax = ResizeTextMaxSize;
+        fitFace = face;
+        fitSize = lo;
+        return lo;
     }
 
     internal static (HorizontalTextAlignment, VerticalTextAlignment) Split(TextAnchor anchor)
@@ -205,7 +258,7 @@ public sealed class Text : Graphic, ILayoutElement
             renderer.DrawText(new TextCommand
             {
                 Font = handle!,
-                Size = FontSize * MathF.Abs(scale.Y),
+                Size = layout.Options.FontSize * MathF.Abs(scale.Y),
                 Color = FinalColor(groupAlpha),
                 Glyphs = placements,
                 GlyphCount = count,

@@ -131,6 +131,34 @@ public sealed class UiDrawingTests
         Assert.Equal(wrap == HorizontalWrapMode.Wrap ? 3 : 1, text.Layout.Lines.Length);
     }
 
+    [Theory]
+    [InlineData("Hei", 60, 60)]
+    [InlineData("Hyvää päivää kaikille lapsille", 20, 60)]
+    [InlineData("Hyvää päivää kaikille lapsille ja aikuisille, tervetuloa pelaamaan", 8, 40)]
+    public void BestFitTakesTheLargestSizeThatFitsTheBox(string value, float atLeast, float atMost)
+    {
+        Text text = null!;
+        var host = UiScene.Host(canvas =>
+        {
+            text = UiScene.Box("Box", canvas.Transform, 100, 100, 400, 120).GameObject.AddComponent<Text>();
+            text.Value = value;
+            text.ResizeTextForBestFit = true;
+            text.ResizeTextMinSize = 8;
+            text.ResizeTextMaxSize = 60;
+        });
+
+        var size = text.EffectiveFontSize;
+        Assert.InRange(size, atLeast, atMost);
+        Assert.True(text.Layout.ContentHeight <= 120.01f && text.Layout.ContentWidth <= 400.01f);
+        if (size < 60)
+        {
+            var larger = new Kalvora.Engine.Text.TextLayout();
+            larger.Layout(value, text.FontFace, text.Layout.Options with { FontSize = size + 1 });
+            Assert.True(larger.ContentHeight > 120.01f || larger.ContentWidth > 400.01f);
+        }
+        Assert.Equal(value.Replace(" ", "", StringComparison.Ordinal), Assert.Single(host.Renderer.LastFrame).Text);
+    }
+
     [Fact]
     public void MasksClipDrawingAndHitsToTheirRectangle()
     {
