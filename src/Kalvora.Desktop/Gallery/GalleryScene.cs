@@ -124,7 +124,9 @@ public static class GalleryScene
     private static void Inputs(RectTransform panel)
     {
         Label("Name label", panel, "Nimi", 28, 72, 384, 32, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        Field("Name", panel, 28, 108, "Kirjoita nimesi", ContentType.Name);
         Label("Password label", panel, "Salasana", 28, 186, 384, 32, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        Field("Password", panel, 28, 222, "Salasana", ContentType.Password).Text = "kissa123";
         Label("Volume label", panel, "Äänenvoimakkuus", 28, 300, 280, 32, GalleryTheme.LabelSize, GalleryTheme.Ink);
         var volume = Label("Volume value", panel, "70 %", 312, 300, 100, 32, GalleryTheme.LabelSize, GalleryTheme.Ink, alignment: TextAnchor.MiddleRight);
         var slider = Slider(panel, 28, 338, 384, 44);
@@ -132,6 +134,30 @@ public static class GalleryScene
         slider.Value = 0.7f;
         Toggle("Sound", panel, "Ääni", 28, 404, isOn: true);
         Toggle("Music", panel, "Musiikki", 220, 404, isOn: false);
+    }
+
+    private static InputField Field(string name, RectTransform panel, float x, float y, string placeholder, ContentType type)
+    {
+        var box = Panel(name, panel, x, y, 384, 60, GalleryTheme.Field, 16);
+        var field = box.GameObject.AddComponent<InputField>();
+        var hint = Label("Placeholder", box.Transform, placeholder, 0, 0, 0, 0, GalleryTheme.LabelSize, GalleryTheme.Hint);
+        var text = Label("Text", box.Transform, "", 0, 0, 0, 0, GalleryTheme.LabelSize, GalleryTheme.Ink);
+        foreach (var t in new[] { hint, text })
+        {
+            var rt = t.RectTransform;
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = Vector2.One;
+            rt.OffsetMin = new Vector2(18, 0);
+            rt.OffsetMax = new Vector2(-18, 0);
+            t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            t.RaycastTarget = false;
+        }
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.ContentType = type;
+        field.CaretColor = GalleryTheme.Ink;
+        field.Colors = GalleryTheme.ButtonTints;
+        return field;
     }
 
     private static Slider Slider(RectTransform panel, float x, float y, float width, float height)

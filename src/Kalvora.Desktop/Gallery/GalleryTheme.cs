@@ -18,6 +18,9 @@ public static class GalleryTheme
     /// <summary>Headings and body text.</summary>
     public static readonly Color Ink = new(0.16f, 0.2f, 0.3f);
 
+    /// <summary>Placeholder text in empty fields.</summary>
+    public static readonly Color Hint = new(0.55f, 0.6f, 0.68f);
+
     /// <summary>Text on coloured ground.</summary>
     public static readonly Color OnColour = new(1f, 1f, 1f);
 

@@ -33,6 +33,8 @@ public sealed class RaylibInputSource : IInputSource
         (KeyboardKey.F12, EngineKey.F12),
     ];
 
+    private static readonly Dictionary<KeyboardKey, EngineKey> KeyLookup = KeyMap.ToDictionary(k => k.Raylib, k => k.Engine);
+
     private readonly Dictionary<int, Vector2> lastTouch = [];
     private readonly HashSet<int> seenTouches = [];
 
@@ -73,8 +75,12 @@ public sealed class RaylibInputSource : IInputSource
         foreach (var (rl, key) in KeyMap)
         {
             if (Raylib_cs.Raylib.IsKeyDown(rl)) snapshot.KeysHeld.Add(key);
-            if (Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl)) snapshot.KeysPressed.Add(key);
+            if (Raylib_cs.Raylib.IsKeyPressedRepeat(rl)) snapshot.KeysPressed.Add(key);
         }
+        // Presses come from Raylib's queue: a key pressed and let go between two frames (a quick
+        // tap on a slow frame) is never "down" when the frame looks, but it was still pressed.
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if (KeyLookup.TryGetValue((KeyboardKey)k, out var key)) snapshot.KeysPressed.Add(key);
 
         for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
             snapshot.TypedText.Append(char.ConvertFromUtf32(c));

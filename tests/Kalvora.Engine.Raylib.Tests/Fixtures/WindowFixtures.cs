@@ -190,8 +190,11 @@ public static class WindowFixtures
         return 0;
     }
 
+    /// <summary>What the pointer fixture types into the name field (then one Backspace).</summary>
+    public const string TypedName = "Hyvä Åsa Öö";
+
     // The gallery under a real X pointer moved and pressed by xdotool between frames: a click on
-    // a button, a click on a toggle and the wheel over the scroll view.
+    // a button, a click on a toggle, the wheel over the scroll view and typing into a field.
     private static int PointerOnGallery(string outDir)
     {
         using var window = new RaylibWindowHost(new WindowOptions { Width = 1280, Height = 720, Uncapped = true, Sound = false });
@@ -220,6 +223,9 @@ public static class WindowFixtures
 
         var script = new Dictionary<int, Func<string>>
         {
+            // A Finnish keyboard has keys for ä, ö and å; without one xdotool would remap a key for
+            // each letter and put it back before the window has read it.
+            [1] = () => Run("setxkbmap", "fi"),
             [3] = () => MoveTo(content + "/Buttons/Normal"),
             [6] = () => Xdo("mousedown", "1"),
             [9] = () => Xdo("mouseup", "1"),
@@ -228,9 +234,14 @@ public static class WindowFixtures
             [18] = () => Xdo("mouseup", "1"),
             [21] = () => MoveTo(content + "/Lists/Scroll View"),
             [24] = () => Xdo("click", "--repeat", "3", "5"),
+            [27] = () => MoveTo(content + "/Inputs/Name"),
+            [30] = () => Xdo("mousedown", "1"),
+            [33] = () => Xdo("mouseup", "1"),
+            [36] = () => Xdo("type", "--delay", "20", TypedName),
+            [40] = () => Xdo("key", "BackSpace"),
         };
         var failures = new List<string>();
-        const int Last = 40;
+        const int Last = 46;
         var frames = window.Run(engine,
             afterFrame: f =>
             {
@@ -249,20 +260,23 @@ public static class WindowFixtures
             ["clicks"] = GameObject.Find(content + "/Buttons/Clicks")?.GetComponent<Kalvora.Engine.UI.Text>()?.Value,
             ["musicOn"] = GameObject.Find(content + "/Inputs/Music")?.GetComponent<Toggle>()?.IsOn,
             ["soundOn"] = GameObject.Find(content + "/Inputs/Sound")?.GetComponent<Toggle>()?.IsOn,
+            ["name"] = GameObject.Find(content + "/Inputs/Name")?.GetComponent<InputField>()?.Text,
             ["scroll"] = GameObject.Find(content + "/Lists/Scroll View")?.GetComponent<ScrollRect>()?.VerticalNormalizedPosition,
         });
         return 0;
     }
 
-    // Runs xdotool and waits for it; returns what went wrong, or "" when it worked.
-    private static string Xdo(params string[] args)
+    private static string Xdo(params string[] args) => Run("xdotool", args);
+
+    // Runs a program and waits for it; returns what went wrong, or "" when it worked.
+    private static string Run(string program, params string[] args)
     {
-        var psi = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardError = true, UseShellExecute = false };
+        var psi = new System.Diagnostics.ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         var err = p.StandardError.ReadToEnd();
         p.WaitForExit();
-        return p.ExitCode == 0 ? "" : $"xdotool {string.Join(' ', args)}: exit {p.ExitCode} {err}";
+        return p.ExitCode == 0 ? "" : $"{program} {string.Join(' ', args)}: exit {p.ExitCode} {err}";
     }
 
     private static void Report(Dictionary<string, object?> result)

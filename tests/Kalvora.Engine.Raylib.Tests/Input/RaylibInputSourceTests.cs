@@ -1,3 +1,4 @@
+using Kalvora.Engine.Raylib.Tests.Fixtures;
 using Kalvora.Engine.Raylib.Tests.Visual;
 
 namespace Kalvora.Engine.Raylib.Tests.Input;
@@ -5,7 +6,7 @@ namespace Kalvora.Engine.Raylib.Tests.Input;
 public sealed class RaylibInputSourceTests(ITestOutputHelper output)
 {
     [Fact]
-    public void A_real_pointer_clicks_a_button_turns_a_toggle_and_scrolls_a_list_in_the_window()
+    public void A_real_pointer_and_keyboard_click_a_button_turn_a_toggle_scroll_a_list_and_type_letters_with_dots_and_rings()
     {
         if (!WindowRun.DisplayAvailable(output)) return;
         if (WindowRun.FindOnPath("xdotool") is null)
@@ -25,6 +26,7 @@ public sealed class RaylibInputSourceTests(ITestOutputHelper output)
         Assert.True(result.GetProperty("musicOn").GetBoolean(), "the toggle under the pointer did not turn on");
         Assert.True(result.GetProperty("soundOn").GetBoolean(), "a toggle away from the pointer changed");
         Assert.True(result.GetProperty("scroll").GetSingle() < 0.95f, "the wheel did not scroll the list");
+        Assert.Equal(WindowFixtures.TypedName[..^1], result.GetProperty("name").GetString());
         var shot = Screenshot.Load(Path.Combine(dir, "gallery-pointer.png"));
         Directory.CreateDirectory(WindowRun.ArtifactFolder);
         File.Copy(shot.Path, Path.Combine(WindowRun.ArtifactFolder, Path.GetFileName(shot.Path)), overwrite: true);
