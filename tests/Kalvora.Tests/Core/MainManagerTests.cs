@@ -9,6 +9,9 @@ namespace Kalvora.Tests.Core;
 
 public sealed class MainManagerTests
 {
+    private static int QueuedPushes() => Kalvora.Api.KA_RequestController.requestQueue
+        .Count(r => System.Text.Encoding.UTF8.GetString(r.json).Contains("pushGameSessions", StringComparison.Ordinal));
+
     [Fact]
     public void A_scene_repeated_across_categories_keeps_its_first_entry_and_logs_once()
     {
@@ -83,15 +86,14 @@ public sealed class MainManagerTests
             """{"gameSessions":[{"sceneId":"Run","productId":"mendora","installationId":"device-1","duration":3,"finishedAt":"2026-01-01T00:00:00.0000000Z","aborted":false,"tags":[]}]}""");
 
         api.Step();
-        var queued = api.Queued;
-        Assert.Equal(1, queued);
+        Assert.Equal(1, QueuedPushes());
         Assert.True(MainManager.IsInitialized());
         Assert.Same(manager, MainManager.instance);
 
         api.Host.LoadScene("Menu");
         api.Step();
 
-        Assert.Equal(queued, api.Queued);
+        Assert.Equal(1, QueuedPushes());
         Assert.True(api.Log.Contains(LogLevel.Warning, "MainManager is already initialized!"));
         Assert.Same(manager.AllGames, MainManager.GetGameData());
     }

@@ -176,6 +176,20 @@ public sealed class SessionRecordingTests
     }
 
     [Fact]
+    public void A_rating_chosen_in_the_frame_the_panel_opens_shows_as_chosen()
+    {
+        using var stage = PlayToGameOver();
+        GameOver().Close();
+        stage.Step(4);
+
+        GameOver().Open();
+        GameOver().setRating(0);
+        stage.Step(4);
+
+        Assert.Equal(GameOverPanel.SelectedState, Animator(0).GetCurrentAnimatorStateInfo(0).State!.Name);
+    }
+
+    [Fact]
     public void Opening_the_panel_sets_the_points_of_the_session_replacing_earlier_ones()
     {
         MainManager.xpToBeAdded = 0;

@@ -20,7 +20,7 @@ public static class BackboneTestScene
 
     /// <summary>The buttons of the scene; "BackboneTestScene:" + one of them is the scene with that button tapped at start.</summary>
     public static IReadOnlyList<string> Shows { get; } =
-        [.. Enum.GetValues<ConfirmationType>().Select(t => "Dialog" + t), "PlayTime", "BugReport", "GameOver", "Prompt"];
+        [.. Enum.GetValues<ConfirmationType>().Select(t => "Dialog" + t), "PlayTime", "BugReport", "GameOver", "GameOverRated", "Prompt"];
 
     /// <summary>Registers the scene, and one variant per button that shows its piece at start (for screenshots).</summary>
     public static void Register(GameEngine engine)
@@ -75,8 +75,21 @@ public static class BackboneTestScene
         }, 1);
         if (show is not null)
         {
-            var button = buttons[show];
-            new GameObject("Show").AddComponent<Starter>().Action = () => button.OnClick.Invoke();
+            if (show == "GameOverRated")
+            {
+                // Rated "great" last time, "OK" now: the star marks the old rating, the sunny face the new one.
+                MainManager.GetCurrentGame().SetRating(2);
+                new GameObject("Show").AddComponent<Starter>().Action = () =>
+                {
+                    gameOver.Open();
+                    gameOver.setRating(1);
+                };
+            }
+            else
+            {
+                var button = buttons[show];
+                new GameObject("Show").AddComponent<Starter>().Action = () => button.OnClick.Invoke();
+            }
         }
 
         _ = scene;

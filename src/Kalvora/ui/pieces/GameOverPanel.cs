@@ -75,11 +75,13 @@ public static class GameOverPanel
         mark.GameObject.SetActive(false);
         var animator = go.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        // The window is hidden while the panel is closed; a choice made as it opens must survive.
+        animator.KeepStateOnDisable = true;
         animator.Controller = SelectionController();
         return button;
     }
 
-    /// <summary>A rating button grows and turns sunny when "selected" is true.</summary>
+    /// <summary>A rating button grows and turns orange when "selected" is true.</summary>
     public static AnimatorController SelectionController()
     {
         var c = new AnimatorController("Rating button");
@@ -89,7 +91,7 @@ public static class GameOverPanel
             .Animate(Tint().Key(0, Theme.Background));
         var selected = c.BaseLayer.AddState(SelectedState, 0.2f)
             .Animate(AnimationTrack.LocalScale().Key(0, Vector3.One).Key(0.2f, new Vector3(1.15f, 1.15f, 1), Easing.EaseOut))
-            .Animate(Tint().Key(0, Theme.Background).Key(0.2f, Theme.Accent));
+            .Animate(Tint().Key(0, Theme.Background).Key(0.2f, Theme.Primary));
         idle.AddTransition(selected).WhenTrue(gameOverController.SelectedParameter);
         selected.AddTransition(idle).WhenFalse(gameOverController.SelectedParameter);
         return c;
