@@ -9,19 +9,23 @@ internal sealed class ClipSound
     private readonly AudioClip clip;
     private bool unloaded;
 
-    private ClipSound(AudioClip clip, Sound sound)
+    private ClipSound(AudioClip clip, Sound sound, object owner)
     {
         this.clip = clip;
         Sound = sound;
+        Owner = owner;
     }
 
     public Sound Sound { get; }
 
-    public static ClipSound? Create(AudioClip clip)
+    /// <summary>The device that uploaded it; a clip played on another device is uploaded again.</summary>
+    public object Owner { get; }
+
+    public static ClipSound? Create(AudioClip clip, object owner)
     {
         if (clip.Samples.Length == 0 || clip.Channels <= 0 || clip.SampleRate <= 0) return null;
         var sound = Load(clip, 0);
-        return sound is { } s ? new ClipSound(clip, s) : null;
+        return sound is { } s ? new ClipSound(clip, s, owner) : null;
     }
 
     /// <summary>A separate sound that starts <paramref name="seconds"/> into the clip (Raylib sounds cannot seek).</summary>
@@ -36,6 +40,7 @@ internal sealed class ClipSound
         if (unloaded) return;
         unloaded = true;
         Raylib_cs.Raylib.UnloadSound(Sound);
+        if (ReferenceEquals(clip.HostHandle, this)) clip.HostHandle = null;
     }
 
     private static unsafe Sound? Load(AudioClip clip, long firstFrame)

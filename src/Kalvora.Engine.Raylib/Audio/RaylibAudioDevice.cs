@@ -98,8 +98,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private ClipSound? SoundOf(AudioClip clip)
     {
-        if (clip.HostHandle is ClipSound cached) return cached;
-        var sound = ClipSound.Create(clip);
+        if (clip.HostHandle is ClipSound cached && ReferenceEquals(cached.Owner, this)) return cached;
+        var sound = ClipSound.Create(clip, this);
         if (sound is null)
         {
             // Clips with a length but no samples only keep time.
