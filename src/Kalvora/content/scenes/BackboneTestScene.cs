@@ -26,11 +26,11 @@ public static class BackboneTestScene
     public static void Register(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(Name, scene => Build(scene, null));
-        foreach (var show in Shows) engine.Scenes.Register(Name + ":" + show, scene => Build(scene, show));
+        engine.Scenes.Register(Name, _ => Build(null));
+        foreach (var show in Shows) engine.Scenes.Register(Name + ":" + show, _ => Build(show));
     }
 
-    private static void Build(Scene scene, string? show)
+    private static void Build(string? show)
     {
         var s = SceneScaffold.Create("1f9f8");
         PracticeScene.EnsureCurrentGame(PracticeScene.SceneName());
@@ -63,7 +63,7 @@ public static class BackboneTestScene
         Add("PlayTime", Utils.GetLocalizedString("awesome", "Common"), Theme.Confirm, () => timer.OpenConfirmationPanelForTime(10), 1);
         Add("BugReport", Utils.GetLocalizedString("bugreport_title", "Common"), Theme.Decline, () =>
         {
-            BugReportManager.issues.Add(new Api.Issue { Error = Api.KA_Error.NoResponse, Description = "Example", Context = "{}" });
+            BugReportManager.ReportIssue(new Api.Issue { Error = Api.KA_Error.NoResponse, Description = "Gallery example", Context = "{'source': 'gallery'}" });
             report.Open();
         }, 1);
         Add("GameOver", Utils.GetLocalizedString("gameover_header", "Common"), Theme.Primary, gameOver.Open, 1);
@@ -77,7 +77,7 @@ public static class BackboneTestScene
         {
             if (show == "GameOverRated")
             {
-                // Rated "great" last time, "OK" now: the star marks the old rating, the sunny face the new one.
+                // Rated "great" last time, "OK" now: the star marks the old rating, the orange ring the new one.
                 MainManager.GetCurrentGame().SetRating(2);
                 new GameObject("Show").AddComponent<Starter>().Action = () =>
                 {
@@ -91,8 +91,6 @@ public static class BackboneTestScene
                 new GameObject("Show").AddComponent<Starter>().Action = () => button.OnClick.Invoke();
             }
         }
-
-        _ = scene;
     }
 
     // Runs an action in the first frame, once every component has started.
