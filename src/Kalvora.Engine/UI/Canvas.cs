@@ -12,6 +12,9 @@ namespace Kalvora.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Where the canvas is drawn.</summary>
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
     /// <summary>Order among canvases; higher draws in front and is hit first.</summary>
     public int SortingOrder { get; set; }
 

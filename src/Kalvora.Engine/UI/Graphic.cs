@@ -48,9 +48,12 @@ public abstract class Graphic : Behaviour
         return c with { A = c.A * groupAlpha * FadeAlpha };
     }
 
-    /// <summary>Draws the graphic with the groups' opacity <paramref name="groupAlpha"/>, inside <paramref name="clip"/> if any.</summary>
-    internal abstract void Render(IRenderer renderer, float groupAlpha, Rect? clip);
+    /// <summary>Draws the graphic placed by <paramref name="item"/> (its screen placement, the groups' opacity and the clip).</summary>
+    internal abstract void Render(IRenderer renderer, in UIDrawItem item);
+
+    /// <summary>Whether a point in the element's local space hits this graphic.</summary>
+    internal virtual bool RaycastLocal(Vector2 localPoint) => RectTransform.Rect.Contains(localPoint);
 
     /// <summary>Whether an unturned quad lies wholly outside the clip (the far rows of a long list), so it need not be sent.</summary>
-    internal static bool ClippedAway(in QuadCommand quad, Rect? clip) => clip is { } c && quad.Rotation == 0 && !quad.Rect.Overlaps(c);
+    internal static bool ClippedAway(in QuadCommand quad, in UIDrawItem item) => item.Clipped && quad.Rotation == 0 && !quad.Rect.Overlaps(item.Clip);
 }

@@ -8,5 +8,5 @@ internal interface ITextOverlay
     /// <summary>The rectangle the text is clipped to, or null.</summary>
     Rect? ClipFor(Text text);
 
-    void DrawOver(IRenderer renderer, Text text, float groupAlpha);
+    void DrawOver(IRenderer renderer, Text text, in UIDrawItem item);
 }

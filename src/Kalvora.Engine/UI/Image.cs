@@ -78,14 +78,14 @@ public sealed class Image : Graphic, ILayoutElement
         return new Rect(rect.X, rect.Y + ((rect.Height - h) * RectTransform.Pivot.Y), rect.Width, h);
     }
 
-    internal override void Render(IRenderer renderer, float groupAlpha, Rect? clip)
+    internal override void Render(IRenderer renderer, in UIDrawItem item)
     {
         var rt = RectTransform;
-        var rect = DrawRect(rt.GetWorldRect());
-        var scale = MathF.Abs(rt.LossyScale.Y);
-        var quad = QuadCommand.Create(rect, FinalColor(groupAlpha), Sprite);
+        var rect = DrawRect(item.ScreenRect(rt.Rect));
+        var scale = MathF.Abs(item.Scale.Y);
+        var quad = QuadCommand.Create(rect, FinalColor(item.Alpha), Sprite);
         quad.Pivot = rt.Pivot;
-        quad.Rotation = rt.Rotation;
+        quad.Rotation = item.Rotation;
         quad.CornerRadius = CornerRadius * scale;
         quad.OutlineWidth = OutlineWidth * scale;
         quad.FlipX = FlipX;
@@ -95,6 +95,6 @@ public sealed class Image : Graphic, ILayoutElement
             quad.FillAmount = fillAmount;
             quad.FillOrigin = FillOrigin;
         }
-        if (!ClippedAway(quad, clip)) renderer.DrawQuad(quad);
+        if (!ClippedAway(quad, item)) renderer.DrawQuad(quad);
     }
 }

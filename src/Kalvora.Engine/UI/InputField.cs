@@ -428,7 +428,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ITextOverlay
     Rect? ITextOverlay.ClipFor(Text label)
         => label.Layout.ContentWidth > label.RectTransform.Rect.Width ? label.RectTransform.GetWorldRect() : null;
 
-    void ITextOverlay.DrawOver(IRenderer renderer, Text label, float groupAlpha)
+    void ITextOverlay.DrawOver(IRenderer renderer, Text label, in UIDrawItem item)
     {
         if (!focused || !ReferenceEquals(label, textComponent)) return;
         if (CaretBlinkRate > 0)
@@ -441,9 +441,9 @@ public sealed class InputField : Selectable, IPointerClickHandler, ITextOverlay
         var baseline = layout.Lines[line].Baseline;
         var vm = layout.VerticalMetrics;
         var rect = label.RectTransform.Rect;
-        var bottomLeft = label.LocalToScreen(new Vector2(rect.X + x - label.ScrollX - (CaretWidth / 2), rect.Y + baseline - vm.Descent));
-        var scale = label.RectTransform.LossyScale;
-        var colour = (CaretColor ?? label.Color) with { A = (CaretColor ?? label.Color).A * groupAlpha };
+        var bottomLeft = Vector2.Transform(new Vector2(rect.X + x - label.ScrollX - (CaretWidth / 2), rect.Y + baseline - vm.Descent), item.World);
+        var scale = item.Scale;
+        var colour = (CaretColor ?? label.Color) with { A = (CaretColor ?? label.Color).A * item.Alpha };
         var quad = QuadCommand.Create(new Rect(bottomLeft.X, bottomLeft.Y, CaretWidth * MathF.Abs(scale.X), (vm.Ascent + vm.Descent) * MathF.Abs(scale.Y)), colour);
         renderer.DrawQuad(quad);
     }

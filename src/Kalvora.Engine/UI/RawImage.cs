@@ -36,14 +36,14 @@ public sealed class RawImage : Graphic, ILayoutElement
         if (Texture is { Width: > 0, Height: > 0 } t) RectTransform.SizeDelta = new Vector2(t.Width, t.Height);
     }
 
-    internal override void Render(IRenderer renderer, float groupAlpha, Rect? clip)
+    internal override void Render(IRenderer renderer, in UIDrawItem item)
     {
         if (Texture is null) return;
         var rt = RectTransform;
-        var quad = QuadCommand.Create(rt.GetWorldRect(), FinalColor(groupAlpha), Texture);
+        var quad = QuadCommand.Create(item.ScreenRect(rt.Rect), FinalColor(item.Alpha), Texture);
         quad.Pivot = rt.Pivot;
-        quad.Rotation = rt.Rotation;
+        quad.Rotation = item.Rotation;
         quad.Uv = UvRect;
-        if (!ClippedAway(quad, clip)) renderer.DrawQuad(quad);
+        if (!ClippedAway(quad, item)) renderer.DrawQuad(quad);
     }
 }

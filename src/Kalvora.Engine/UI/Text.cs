@@ -211,30 +211,13 @@ public sealed class Text : Graphic, ILayoutElement
         return (h, v);
     }
 
-    /// <summary>Maps a point in the element's local space to the screen.</summary>
-    internal Vector2 LocalToScreen(Vector2 local)
-    {
-        RectTransform.GetWorldPlacement(out var position, out var scale);
-        var p = local * scale;
-        var rotation = Transform.Rotation;
-        if (rotation != 0)
-        {
-            var (s, c) = MathF.SinCos(rotation * MathF.PI / 180f);
-            p = new Vector2((p.X * c) - (p.Y * s), (p.X * s) + (p.Y * c));
-        }
-        return position + p;
-    }
-
-    internal override void Render(IRenderer renderer, float groupAlpha, Rect? clip)
+    internal override void Render(IRenderer renderer, in UIDrawItem item)
     {
         EnsureLayout();
         var visible = layout.VisibleGlyphCount;
         if (placements.Length < visible) placements = new GlyphPlacement[Math.Max(visible, placements.Length * 2)];
-        var rt = RectTransform;
-        var rect = rt.Rect;
-        rt.GetWorldPlacement(out var position, out var scale);
-        var rotation = Transform.Rotation;
-        var (sin, cos) = rotation == 0 ? (0f, 1f) : MathF.SinCos(rotation * MathF.PI / 180f);
+        var rect = RectTransform.Rect;
+        var world = item.World;
         var truncate = VerticalOverflow == VerticalWrapMode.Truncate;
         var descent = layout.VerticalMetrics.Descent;
         var glyphs = layout.Glyphs;
@@ -246,10 +229,8 @@ public sealed class Text : Graphic, ILayoutElement
             if (glyph.CodePoint == ' ') continue;
             var baseline = lines[glyph.Line].Baseline;
             if (truncate && baseline - descent < -0.5f) continue;
-            var x = (rect.X + glyph.X - ScrollX) * scale.X;
-            var y = (rect.Y + baseline) * scale.Y;
-            if (rotation != 0) (x, y) = ((x * cos) - (y * sin), (x * sin) + (y * cos));
-            placements[count++] = new GlyphPlacement(glyph.CodePoint, position.X + x, position.Y + y);
+            var p = Vector2.Transform(new Vector2(rect.X + glyph.X - ScrollX, rect.Y + baseline), world);
+            placements[count++] = new GlyphPlacement(glyph.CodePoint, p.X, p.Y);
         }
         var ownClip = Overlay?.ClipFor(this);
         if (ownClip is { } c) renderer.PushClip(c);
@@ -258,13 +239,13 @@ public sealed class Text : Graphic, ILayoutElement
             renderer.DrawText(new TextCommand
             {
                 Font = handle!,
-                Size = layout.Options.FontSize * MathF.Abs(scale.Y),
-                Color = FinalColor(groupAlpha),
+                Size = layout.Options.FontSize * MathF.Abs(item.Scale.Y),
+                Color = FinalColor(item.Alpha),
                 Glyphs = placements,
                 GlyphCount = count,
             });
         }
-        Overlay?.DrawOver(renderer, this, groupAlpha);
+        Overlay?.DrawOver(renderer, this, item);
         if (ownClip is not null) renderer.PopClip();
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kalvora.Engine.Rendering;
 
 namespace Kalvora.Engine.UI;
@@ -18,4 +19,23 @@ internal struct UIDrawItem
     public bool BlocksRaycasts;
     public bool Hidden;
     public int SortingOrder;
+    /// <summary>Local (origin at the pivot) to screen, for the graphic's object.</summary>
+    public Matrix3x2 World;
+    /// <summary>The product of the scales up the hierarchy (rotation ignored), as the transform's lossy scale.</summary>
+    public Vector2 Scale;
+    /// <summary>The sum of the rotations up the hierarchy, in degrees.</summary>
+    public float Rotation;
+
+    /// <summary>The pivot's screen position.</summary>
+    public readonly Vector2 Origin => new(World.M31, World.M32);
+
+    /// <summary>A local rectangle on the screen before rotation, as the transform's world rectangle.</summary>
+    public readonly Rect ScreenRect(Rect local)
+    {
+        var x0 = World.M31 + (local.XMin * Scale.X);
+        var x1 = World.M31 + (local.XMax * Scale.X);
+        var y0 = World.M32 + (local.YMin * Scale.Y);
+        var y1 = World.M32 + (local.YMax * Scale.Y);
+        return Rect.FromMinMax(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
 }

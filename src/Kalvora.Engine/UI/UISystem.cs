@@ -72,7 +72,7 @@ public sealed class UISystem : EngineSystem
                     var g = item.Graphic!;
                     try
                     {
-                        g.Render(renderer, item.Alpha, item.Clipped ? item.Clip : null);
+                        g.Render(renderer, item);
                         drawn++;
                     }
                     catch (Exception ex)
@@ -176,13 +176,38 @@ public sealed class UISystem : EngineSystem
                 }
                 if (stop) break;
             }
-            Walk(canvas.GameObject, canvas.SortingOrder, alpha, blocks, default, false, true);
+            var parent = canvas.Transform.Parent;
+            var placement = parent is null ? Placement.Identity : WorldPlacement(parent);
+            Walk(canvas.GameObject, canvas.SortingOrder, alpha, blocks, default, false, true, placement);
         }
     }
 
-    private void Walk(GameObject go, int sortingOrder, float alpha, bool blocks, Rect clip, bool clipped, bool isCanvasRoot)
+    // Where an object's local space lands on the screen, built top-down as the transforms compose:
+    // each level scales, turns and then moves (see Transform.TransformPoint).
+    private readonly record struct Placement(Matrix3x2 World, Vector2 Scale, float Rotation)
+    {
+        public static readonly Placement Identity = new(Matrix3x2.Identity, Vector2.One, 0);
+
+        public Placement Child(Transform t)
+        {
+            var p = t.LocalPosition;
+            var s = t.LocalScale;
+            var r = t.LocalRotation;
+            var local = Matrix3x2.CreateScale(s.X, s.Y);
+            if (r != 0) local *= Matrix3x2.CreateRotation(r * MathF.PI / 180f);
+            local.M31 = p.X;
+            local.M32 = p.Y;
+            return new Placement(local * World, Scale * new Vector2(s.X, s.Y), Rotation + r);
+        }
+    }
+
+    private static Placement WorldPlacement(Transform t)
+        => t.Parent is null ? Placement.Identity.Child(t) : WorldPlacement(t.Parent).Child(t);
+
+    private void Walk(GameObject go, int sortingOrder, float alpha, bool blocks, Rect clip, bool clipped, bool isCanvasRoot, in Placement parentPlacement)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        var placement = parentPlacement.Child(go.Transform);
         var list = go.Components;
         var masks = false;
         var hideGraphic = false;
@@ -226,18 +251,21 @@ public sealed class UISystem : EngineSystem
                 BlocksRaycasts = blocks,
                 Hidden = hideGraphic,
                 SortingOrder = sortingOrder,
+                World = placement.World,
+                Scale = placement.Scale,
+                Rotation = placement.Rotation,
             });
         }
         masks &= go.Transform is RectTransform;
         if (masks)
         {
-            var own = ((RectTransform)go.Transform).GetWorldRect();
+            var own = new UIDrawItem { World = placement.World, Scale = placement.Scale }.ScreenRect(((RectTransform)go.Transform).Rect);
             clip = clipped ? clip.Intersect(own) : own;
             clipped = true;
             items.Add(new UIDrawItem { Op = UIDrawItem.PushClip, Clip = clip, Clipped = true });
         }
         var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, sortingOrder, alpha, blocks, clip, clipped, false);
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, sortingOrder, alpha, blocks, clip, clipped, false, placement);
         if (masks) items.Add(new UIDrawItem { Op = UIDrawItem.PopClip });
     }
 
@@ -253,7 +281,7 @@ public sealed class UISystem : EngineSystem
             var g = item.Graphic!;
             if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
             if (item.Clipped && !item.Clip.Contains(screenPoint)) continue;
-            if (!g.Raycast(screenPoint)) continue;
+            if (!Matrix3x2.Invert(item.World, out var toLocal) || !g.RaycastLocal(Vector2.Transform(screenPoint, toLocal))) continue;
             results.Add(new RaycastResult
             {
                 GameObject = g.GameObject,
