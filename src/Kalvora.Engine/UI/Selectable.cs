@@ -143,7 +143,8 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Puts the tint of the current state on the target graphic.</summary>
     protected void ApplyState()
     {
-        if (Transition != TransitionMode.ColorTint || TargetGraphic is not { } g) return;
+        // A graphic added after the control becomes its target.
+        if (Transition != TransitionMode.ColorTint || (TargetGraphic ??= GetComponent<Graphic>()) is not { } g) return;
         var colors = Colors;
         var tint = CurrentSelectionState switch
         {

@@ -126,4 +126,37 @@ public sealed class LayoutTests
         Assert.True(label.RectTransform.Rect.Width > narrow * 2);
         Assert.Single(label.Layout.Lines.ToArray());
     }
+
+    [Fact]
+    public void ACopiedRowLaysOutItsOwnChildrenAndItsTogglesFormTheirOwnGroup()
+    {
+        RectTransform row = null!;
+        var host = UiScene.Host(canvas =>
+        {
+            row = UiScene.Box("Row", canvas.Transform, 0, 0, 600, 100);
+            row.GameObject.AddComponent<HorizontalLayoutGroup>().ChildForceExpandWidth = false;
+            var group = row.GameObject.AddComponent<ToggleGroup>();
+            for (var i = 0; i < 2; i++)
+            {
+                var item = Item("T" + i, row, 100, 100);
+                item.GameObject.AddComponent<Image>();
+                var toggle = item.GameObject.AddComponent<Toggle>();
+                toggle.IsOn = i == 0;
+                toggle.Group = group;
+            }
+        });
+        host.Engine.MakeCurrent();
+        var copy = (RectTransform)Kalvora.Engine.Core.EngineObject.Instantiate(row.GameObject, row.Parent).Transform;
+        copy.AnchoredPosition = new Vector2(0, 500);
+        Item("Extra", copy, 150, 100);
+        host.Step();
+
+        RectTransformTests.AssertRect(new Rect(200, 500, 150, 100), ((RectTransform)copy.GetChild(2)).GetWorldRect());
+        Assert.Equal(2, row.ChildCount);
+
+        copy.GetChild(1).GameObject.GetComponent<Toggle>()!.IsOn = true;
+        Assert.False(copy.GetChild(0).GameObject.GetComponent<Toggle>()!.IsOn);
+        Assert.True(row.GetChild(0).GameObject.GetComponent<Toggle>()!.IsOn);
+        Assert.False(row.GetChild(1).GameObject.GetComponent<Toggle>()!.IsOn);
+    }
 }
