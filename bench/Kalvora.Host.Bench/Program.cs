@@ -15,8 +15,8 @@ using Raylib_cs;
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Kalvora.Host.Bench [seconds per round] [rounds]
 const int Width = 1280;
 const int Height = 720;
-var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 2.0;
-var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+var seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 1.5;
+var rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5;
 var measure = TimeSpan.FromSeconds(seconds);
 
 using var window = new RaylibWindowHost(new WindowOptions
