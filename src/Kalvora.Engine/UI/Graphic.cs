@@ -33,7 +33,11 @@ public abstract class Graphic : Behaviour
     public void CrossFadeColor(Color target) => TransitionTint = target;
 
     /// <summary>Whether a screen point hits this graphic (inside its rectangle, rotation and scale included).</summary>
-    public virtual bool Raycast(Vector2 screenPoint) => RectTransform.ContainsWorldPoint(screenPoint);
+    public bool Raycast(Vector2 screenPoint)
+    {
+        var local = RectTransform.InverseTransformPoint(new Vector3(screenPoint, 0));
+        return RaycastLocal(new Vector2(local.X, local.Y));
+    }
 
     /// <summary>Sets the element's size to the content's natural size (picture size, text size).</summary>
     public virtual void SetNativeSize() { }
