@@ -106,6 +106,8 @@ public sealed class HeadlessHost
             ?? throw new InvalidOperationException($"No active object at '{path}'.");
         if (go.Transform is not RectTransform rt)
             throw new InvalidOperationException($"'{path}' is not a user-interface element.");
+        // Where layout puts it now, even right after the scene was built.
+        Engine.GetSystem<UISystem>()?.UpdateLayoutNow();
         var c = rt.TransformPoint(new Vector3(rt.Rect.Center, 0));
         return new Vector2(c.X, c.Y);
     }

@@ -24,6 +24,9 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvas units to screen pixels (1 without a scaler).</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
+    /// <summary>Whether the canvas went through the layout phase once.</summary>
+    internal bool LaidOut { get; set; }
+
     /// <summary>The canvas's rect transform.</summary>
     public RectTransform RectTransform => (RectTransform)Transform;
 
@@ -50,6 +53,9 @@ public sealed class Canvas : Behaviour
         UIObject.EnsureRectTransform(GameObject);
         FitScreen();
     }
+
+    /// <inheritdoc />
+    protected internal override void OnCloned(Component original) => LaidOut = false;
 
     /// <summary>Fits a root canvas to the screen of its engine.</summary>
     internal void FitScreen()

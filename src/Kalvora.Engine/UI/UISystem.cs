@@ -36,6 +36,14 @@ public sealed class UISystem : EngineSystem
     {
         CollectCanvases();
         FitCanvases();
+        // A canvas new this frame has never been laid out: lay it out before the pointer looks at it.
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.LaidOut) continue;
+            c.LaidOut = true;
+            layoutRunner.Run(c.GameObject);
+        }
         EventSystem.Process();
         RunLayout();
     }

@@ -36,6 +36,27 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void AButtonPlacedByALayoutCanBeTappedRightAfterTheSceneIsBuilt()
+    {
+        var log = new List<string>();
+        var host = new HeadlessHost();
+        host.Engine.Scenes.Register("Menu", _ =>
+        {
+            var canvas = UiScene.NewCanvas("Canvas");
+            var column = UiScene.Box("Menu", canvas.Transform, 100, 100, 400, 600);
+            column.GameObject.AddComponent<VerticalLayoutGroup>().Spacing = 20;
+            foreach (var name in new[] { "Play", "Settings", "Quit" })
+                UiScene.Button(name, column, 0, 0, 10, 10, name).OnClick.AddListener(() => log.Add(name));
+        });
+        host.LoadScene("Menu");
+
+        host.Tap("Canvas/Menu/Settings");
+        host.Tap("Canvas/Menu/Quit/Label");
+
+        Assert.Equal(["Settings", "Quit"], log);
+    }
+
+    [Fact]
     public void ACoveredOrNonInteractableButtonIsNotClicked()
     {
         Image cover = null!;
