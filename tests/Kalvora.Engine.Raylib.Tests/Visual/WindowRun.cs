@@ -68,6 +68,18 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
 
     private static WindowRun Start(string dll, string[] args)
     {
+        // xvfb-run -a takes the first free display number, and two runs starting at once (other
+        // test projects may use displays too) can pick the same one: start the search somewhere
+        // random and try again when the server did not come up.
+        for (var attempt = 1; ; attempt++)
+        {
+            var run = StartOnce(dll, args, Random.Shared.Next(100, 900));
+            if (attempt >= 3 || !run.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal)) return run;
+        }
+    }
+
+    private static WindowRun StartOnce(string dll, string[] args, int firstDisplay)
+    {
         // Each program runs with its own runtime settings, which the build puts beside it.
         var config = Path.ChangeExtension(dll, ".runtimeconfig.json");
         var deps = Path.ChangeExtension(dll, ".deps.json");
@@ -78,7 +90,7 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", "exec", "--runtimeconfig", config, "--depsfile", deps, dll })
+        foreach (var a in new[] { "-a", "-n", firstDisplay.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet", "exec", "--runtimeconfig", config, "--depsfile", deps, dll })
             psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var process = new Process { StartInfo = psi };
