@@ -15,8 +15,6 @@ public static class SceneRegistry
         LoginScene.Register(engine);
         BackboneTestScene.Register(engine);
         PracticeScene.Register(engine);
-
-        // Stays last: it stands in for the scene after sign-in only while no real one is registered.
-        MenuPlaceholderScene.Register(engine);
+        GameMenuScene.Register(engine);
     }
 }

@@ -35,9 +35,20 @@ public sealed class QRCodeGenerator : Behaviour
         if (generatedCode is not null) generatedCode.Value = value;
     }
 
-    /// <summary>The RGBA pixels of <paramref name="value"/> as a QR code of the given size, with a quiet margin.</summary>
+    /// <summary>
+    /// The RGBA pixels of <paramref name="value"/> as a QR code of the given size, with a quiet
+    /// margin; an empty text gives a blank white picture, as there is nothing to encode.
+    /// </summary>
     public static byte[] Encode(string value, int width, int height)
     {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length == 0)
+        {
+            var blank = new byte[width * height * 4];
+            Array.Fill(blank, (byte)255);
+            return blank;
+        }
+
         var writer = new BarcodeWriterPixelData
         {
             Format = BarcodeFormat.QR_CODE,

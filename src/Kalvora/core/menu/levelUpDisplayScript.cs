@@ -29,6 +29,9 @@ public sealed class levelUpDisplayScript : Behaviour
     /// <summary>The particle emitter among the children, following the bar's end.</summary>
     public ParticleSystem? particleSystemComponent { get; private set; }
 
+    /// <summary>Raised each time the animation passes into a new level.</summary>
+    public SceneEvent OnLevelUp { get; } = new();
+
     /// <summary>True until the first initialisation.</summary>
     public bool waitingInit { get; private set; } = true;
 
@@ -105,6 +108,7 @@ public sealed class levelUpDisplayScript : Behaviour
     {
         MainManager.levelUp();
         updateNextLevel();
+        OnLevelUp.Invoke();
     }
 
     private void updateNextLevel()
