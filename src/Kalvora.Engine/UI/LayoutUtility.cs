@@ -19,10 +19,19 @@ public static class LayoutUtility
     {
         var pass = LayoutPass.Current;
         if (rect.LayoutStamp == pass && rect.LayoutAxis == axis) return rect.LayoutSizes;
-        var sizes = axis == 0
-            ? new System.Numerics.Vector3(Get(rect, Property.MinWidth), Get(rect, Property.PreferredWidth), Get(rect, Property.FlexibleWidth))
-            : new System.Numerics.Vector3(Get(rect, Property.MinHeight), Get(rect, Property.PreferredHeight), Get(rect, Property.FlexibleHeight));
-        sizes.Y = MathF.Max(sizes.X, sizes.Y);
+        // One walk over the components for all three values, each with its own winning priority.
+        float min = 0, preferred = 0, flexible = 0;
+        int minPriority = int.MinValue, preferredPriority = int.MinValue, flexiblePriority = int.MinValue;
+        var list = rect.GameObject.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not ILayoutElement e || (list[i] is Behaviour b && !b.IsActiveAndEnabled)) continue;
+            var p = e.LayoutPriority;
+            Take(axis == 0 ? e.MinWidth : e.MinHeight, p, ref min, ref minPriority);
+            Take(axis == 0 ? e.PreferredWidth : e.PreferredHeight, p, ref preferred, ref preferredPriority);
+            Take(axis == 0 ? e.FlexibleWidth : e.FlexibleHeight, p, ref flexible, ref flexiblePriority);
+        }
+        var sizes = new System.Numerics.Vector3(min, MathF.Max(min, preferred), flexible);
         rect.LayoutStamp = pass;
         rect.LayoutAxis = axis;
         rect.LayoutSizes = sizes;
@@ -64,6 +73,20 @@ public static class LayoutUtility
         for (var i = 0; i < list.Count; i++)
             if (list[i] is LayoutElement { IgnoreLayout: true } e && e.IsActiveAndEnabled) return true;
         return false;
+    }
+
+    private static void Take(float value, int priority, ref float result, ref int resultPriority)
+    {
+        if (value < 0) return;
+        if (priority > resultPriority)
+        {
+            result = value;
+            resultPriority = priority;
+        }
+        else if (priority == resultPriority && value > result)
+        {
+            result = value;
+        }
     }
 
     private static float Get(RectTransform rect, Property property)
