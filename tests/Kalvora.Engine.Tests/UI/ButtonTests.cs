@@ -125,6 +125,31 @@ public sealed class ButtonTests
         Assert.Equal(3, probe.LastPointerId);
     }
 
+    [Fact]
+    public void TwoFingersPressAndClickTwoButtonsAtOnce()
+    {
+        Button other = null!;
+        var (host, _, log) = LoginScene(canvas => other = UiScene.Button("Other", canvas.Transform, 1400, 100, 300, 100));
+        other.OnClick.AddListener(() => log.Add("other"));
+        var login = host.ScreenCenterOf("Canvas/LoginPanel/LoginButton");
+        var second = host.ScreenCenterOf("Canvas/Other");
+        Kalvora.Engine.Input.Touch Finger(int id, Vector2 at, Kalvora.Engine.Input.TouchPhase phase) => new(id, at, Vector2.Zero, phase);
+
+        host.Input.Touches.Add(Finger(0, login, Kalvora.Engine.Input.TouchPhase.Began));
+        host.Step();
+        host.Input.Touches[0] = Finger(0, login, Kalvora.Engine.Input.TouchPhase.Stationary);
+        host.Input.Touches.Add(Finger(1, second, Kalvora.Engine.Input.TouchPhase.Began));
+        host.Step();
+        Assert.Equal(SelectionState.Pressed, other.CurrentSelectionState);
+        host.Input.Touches[0] = Finger(0, login, Kalvora.Engine.Input.TouchPhase.Ended);
+        host.Input.Touches[1] = Finger(1, second, Kalvora.Engine.Input.TouchPhase.Ended);
+        host.Step();
+        host.Input.Touches.Clear();
+        host.Step();
+
+        Assert.Equal(["click", "other"], log);
+    }
+
     private sealed class Probe : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
     {
         public List<string> Log { get; } = [];
