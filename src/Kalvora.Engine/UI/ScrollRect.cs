@@ -108,6 +108,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         get => new(HorizontalNormalizedPosition, VerticalNormalizedPosition);
         set
         {
+            EnsureLayout();
             SetNormalizedPosition(value.X, 0);
             SetNormalizedPosition(value.Y, 1);
         }
@@ -117,14 +118,22 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     public float HorizontalNormalizedPosition
     {
         get => GetNormalizedPosition(0);
-        set => SetNormalizedPosition(value, 0);
+        set
+        {
+            EnsureLayout();
+            SetNormalizedPosition(value, 0);
+        }
     }
 
     /// <summary>The vertical scroll position 0 (bottom) to 1 (top).</summary>
     public float VerticalNormalizedPosition
     {
         get => GetNormalizedPosition(1);
-        set => SetNormalizedPosition(value, 1);
+        set
+        {
+            EnsureLayout();
+            SetNormalizedPosition(value, 1);
+        }
     }
 
     private RectTransform ViewRect => Viewport ?? (RectTransform)Transform;
@@ -267,6 +276,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
             hasPrevious = true;
         }
         scrolling = false;
+    }
+
+    // Content just filled in code has its size only after layout; lay this view out first.
+    private void EnsureLayout()
+    {
+        if (Content is not null) GameObject.Engine.GetSystem<UISystem>()?.RebuildLayout((RectTransform)Transform);
     }
 
     private void SetHorizontalNormalizedPosition(float value) => SetNormalizedPosition(value, 0);

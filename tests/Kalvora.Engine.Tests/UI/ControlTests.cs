@@ -163,6 +163,29 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void ANormalizedPositionSetWhileBuildingTakesTheLaidOutContentSize()
+    {
+        RectTransform content = null!;
+        UiScene.Host(canvas =>
+        {
+            var view = UiScene.Panel("Scroll", canvas.Transform, 100, 100, 400, 400);
+            var scroll = view.GameObject.AddComponent<ScrollRect>();
+            content = UIObject.Create("Content", view.Transform);
+            content.AnchorMin = new Vector2(0, 1);
+            content.AnchorMax = Vector2.One;
+            content.Pivot = new Vector2(0.5f, 1);
+            content.GameObject.AddComponent<VerticalLayoutGroup>().ChildForceExpandHeight = false;
+            content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            for (var i = 0; i < 10; i++) UIObject.Create("Row" + i, content).GameObject.AddComponent<LayoutElement>().PreferredHeight = 100;
+            scroll.Content = content;
+            scroll.VerticalNormalizedPosition = 0;
+        });
+
+        Assert.Equal(1000, content.Rect.Height, 2);
+        Assert.Equal(600, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void TheNormalizedPositionAndTheWheelMoveTheContentWithinItsRange()
     {
         var (host, scroll, content, _) = ScrollView(ScrollRect.MovementType.Clamped);
