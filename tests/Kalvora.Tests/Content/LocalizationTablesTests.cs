@@ -121,9 +121,12 @@ public sealed class LocalizationTablesTests
     [InlineData("""var s = "say {Common/ok}"; var u = "{0}/{1}";""", "")]
     [InlineData("// \"{Common/in_comment}\" and GetLocalizedString(\"c\", \"Common\")\n/* \"{Common/block}\" */ var s = \"http://x\"; var r = \"{Common/after}\";", "Common/after/0")]
     [InlineData("""var a = new LocalizedAsset { Key = "{Voices/ruusu}" }; var b = Utils.TryGetLocalizedAsset("{Pictures/kori}");""", "")]
+    [InlineData("""void Show(string title, string description) { Open(new Info { Title = Utils.GetLocalizedString(title, "Common"), Body = Utils.GetLocalizedString(description, "Common") }); } void F() { Show("bugreport_sent", "bugreport_sent_description"); }""", "Common/bugreport_sent/0 Common/bugreport_sent_description/0")]
+    [InlineData("""var t = Utils.GetLocalizedString("level", Menu.MenuTexts.Table); var u = Utils.GetLocalizedString(input ? "bugreport_hint" : "rate_practice", "Common");""", "Common/level/0 Common/bugreport_hint/0 Common/rate_practice/0")]
     public void The_scan_finds_literal_lookups_and_leaves_out_the_rest(string code, string expected)
     {
-        var found = TextReferenceScanner.ScanCode(code, "x.cs").Select(u => $"{u.Table}/{u.Key}/{u.ArgumentCount}");
+        var constants = TextReferenceScanner.QualifiedConstants(["""public static class MenuTexts { public const string Table = "Common"; }"""]);
+        var found = TextReferenceScanner.ScanCode(code, "x.cs", constants).Select(u => $"{u.Table}/{u.Key}/{u.ArgumentCount}");
         Assert.Equal(expected, string.Join(" ", found));
     }
 

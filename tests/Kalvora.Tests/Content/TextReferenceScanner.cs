@@ -7,41 +7,72 @@ namespace Kalvora.Tests.Content;
 
 /// <summary>
 /// Finds the texts that app code and content look up by a literal key: calls
-/// <c>GetLocalizedString("key", "Table", …)</c> (the table may be a const of the same file), calls of a
-/// one-line wrapper such as <c>static string L(string key) =&gt; Utils.GetLocalizedString(key, TABLE)</c>
-/// (with or without forwarded <c>params</c> arguments),
-/// and references "{Table/key}" in string literals and in JSON content. Asset references
-/// (<c>LocalizedAsset</c> keys, <c>TryGetLocalizedAsset</c>) name asset tables and are left out.
+/// <c>GetLocalizedString("key", "Table", …)</c>, whose key may also be either literal of a
+/// conditional and whose table may be a string constant (of the same file, or
+/// <c>Type.NAME</c> of any file); calls of methods that hand one of their string parameters on as
+/// the key, such as <c>static string L(string key) =&gt; Utils.GetLocalizedString(key, TABLE)</c>
+/// (with forwarded <c>params</c> arguments counted); and references "{Table/key}" in string
+/// literals and in JSON content. Asset references (<c>LocalizedAsset</c> keys,
+/// <c>TryGetLocalizedAsset</c>) name asset tables and are left out.
 /// </summary>
 internal static partial class TextReferenceScanner
 {
-    public static IEnumerable<TextUse> ScanCode(string source, string where)
+    /// <summary>The string constants of some sources by <c>Type.NAME</c>, for tables named by a constant of another file.</summary>
+    public static Dictionary<string, string> QualifiedConstants(IEnumerable<string> sources)
+    {
+        var constants = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var source in sources)
+        {
+            var code = StripComments(source);
+            var types = TypeDeclaration().Matches(code);
+            foreach (Match constant in StringConstants().Matches(code))
+            {
+                var owner = types.LastOrDefault(t => t.Index < constant.Index);
+                if (owner is not null) constants[owner.Groups["name"].Value + "." + constant.Groups["name"].Value] = constant.Groups["value"].Value;
+            }
+        }
+
+        return constants;
+    }
+
+    public static IEnumerable<TextUse> ScanCode(string source, string where, IReadOnlyDictionary<string, string>? qualifiedConstants = null)
     {
         var code = StripComments(source);
-        var constants = StringConstants().Matches(code).ToDictionary(m => m.Groups["name"].Value, m => m.Groups["value"].Value);
+        var constants = StringConstants().Matches(code)
+            .GroupBy(m => m.Groups["name"].Value)
+            .ToDictionary(g => g.Key, g => g.First().Groups["value"].Value);
+        string? Table(string argument)
+        {
+            var text = argument.Trim();
+            if (Literal(text) is { } literal) return literal;
+            if (constants.TryGetValue(text, out var local)) return local;
+            var parts = text.Split('.');
+            return parts.Length >= 2 ? qualifiedConstants?.GetValueOrDefault(parts[^2] + "." + parts[^1]) : null;
+        }
 
+        var uses = new List<TextUse>();
         foreach (Match call in LookupCall().Matches(code))
         {
             var args = SplitArguments(code, call.Index + call.Length);
-            if (args.Count < 2) continue;
-            var key = Literal(args[0]);
-            var table = Literal(args[1]) ?? constants.GetValueOrDefault(args[1].Trim());
-            if (key is null || table is null) continue;
-            yield return new TextUse(table, key, args.Count - 2, $"{where}: GetLocalizedString(\"{key}\", …)");
+            if (args.Count < 2 || Table(args[1]) is not { } table) continue;
+            foreach (var key in Keys(args[0]))
+            {
+                uses.Add(new TextUse(table, key, args.Count - 2, $"{where}: GetLocalizedString(\"{key}\", …)"));
+            }
         }
 
-        foreach (Match wrapper in Wrapper().Matches(code))
+        foreach (var forwarder in Forwarders(code))
         {
-            var tableArg = wrapper.Groups["table"].Value.Trim();
-            var table = Literal(tableArg) ?? constants.GetValueOrDefault(tableArg);
-            if (table is null) continue;
-            var name = wrapper.Groups["name"].Value;
-            var forwardsArguments = wrapper.Groups["rest"].Success;
-            foreach (Match use in Regex.Matches(code, $@"(?<![\w.]){Regex.Escape(name)}\s*\("))
+            if (Table(forwarder.Table) is not { } table) continue;
+            foreach (Match use in Regex.Matches(code, $@"(?<![\w.]){Regex.Escape(forwarder.Name)}\s*\("))
             {
                 var args = SplitArguments(code, use.Index + use.Length);
-                if (args.Count == 0 || Literal(args[0]) is not { } key) continue;
-                yield return new TextUse(table, key, forwardsArguments ? args.Count - 1 : 0, $"{where}: {name}(\"{key}\")");
+                if (args.Count <= forwarder.KeyPosition) continue;
+                var count = forwarder.ArgumentsFrom is { } from ? Math.Max(args.Count - from, 0) : 0;
+                foreach (var key in Keys(args[forwarder.KeyPosition]))
+                {
+                    uses.Add(new TextUse(table, key, count, $"{where}: {forwarder.Name}(… \"{key}\" …)"));
+                }
             }
         }
 
@@ -51,8 +82,76 @@ internal static partial class TextReferenceScanner
             if (AssetContext().IsMatch(before)) continue;
             var table = reference.Groups["table"].Value;
             var key = reference.Groups["key"].Value;
-            yield return new TextUse(table, key, 0, $"{where}: \"{{{table}/{key}}}\"");
+            uses.Add(new TextUse(table, key, 0, $"{where}: \"{{{table}/{key}}}\""));
         }
+
+        return uses;
+    }
+
+    /// <summary>The literal keys an argument can give: a plain literal, or both literals of a conditional.</summary>
+    private static IEnumerable<string> Keys(string argument)
+    {
+        if (Literal(argument) is { } key) return [key];
+        var conditional = ConditionalLiterals().Match(argument);
+        return conditional.Success ? [conditional.Groups["a"].Value, conditional.Groups["b"].Value] : [];
+    }
+
+    /// <summary>A method that looks up the text whose key is its parameter at <see cref="KeyPosition"/>.</summary>
+    private sealed record Forwarder(string Name, int KeyPosition, string Table, int? ArgumentsFrom);
+
+    /// <summary>The methods of the code whose body calls GetLocalizedString with one of their parameters as the key.</summary>
+    private static List<Forwarder> Forwarders(string code)
+    {
+        var found = new List<Forwarder>();
+        foreach (Match header in MethodHeader().Matches(code))
+        {
+            var parameters = SplitArguments(code, header.Groups["params"].Index).Select(p => ParameterDeclaration().Match(p)).ToList();
+            if (parameters.Count == 0 || !parameters.All(p => p.Success)) continue;
+            var names = parameters.Select(p => p.Groups["name"].Value).ToList();
+
+            var bodyStart = header.Index + header.Length;
+            var body = header.Groups["arrow"].Success ? ExpressionBody(code, bodyStart) : BlockBody(code, bodyStart);
+            foreach (Match call in LookupCall().Matches(body))
+            {
+                var args = SplitArguments(body, call.Index + call.Length);
+                if (args.Count < 2) continue;
+                var position = names.IndexOf(args[0].Trim());
+                if (position < 0 || parameters[position].Groups["type"].Value.TrimEnd('?') != "string") continue;
+
+                // Arguments are counted only when the method's own params array is passed on whole.
+                int? from = null;
+                var last = parameters.Count - 1;
+                if (args.Count == 3 && parameters[last].Groups["params"].Success && args[2].Trim() == names[last]) from = last;
+                found.Add(new Forwarder(header.Groups["name"].Value, position, args[1], from));
+            }
+        }
+
+        return found;
+    }
+
+    private static string ExpressionBody(string code, int start)
+    {
+        var end = code.IndexOf(';', start);
+        return end < 0 ? code[start..] : code[start..end];
+    }
+
+    private static string BlockBody(string code, int start)
+    {
+        var depth = 1;
+        for (var i = start; i < code.Length; i++)
+        {
+            var c = code[i];
+            if (c == '"' || c == '\'')
+            {
+                i = SkipLiteral(code, i) - 1;
+                continue;
+            }
+
+            if (c == '{') depth++;
+            if (c == '}' && --depth == 0) return code[start..i];
+        }
+
+        return code[start..];
     }
 
     public static IEnumerable<TextUse> ScanJson(string json, string where)
@@ -216,9 +315,6 @@ internal static partial class TextReferenceScanner
     [GeneratedRegex(@"const\s+string\s+(?<name>\w+)\s*=\s*""(?<value>[^""\\]*)""")]
     private static partial Regex StringConstants();
 
-    [GeneratedRegex(@"(?<name>\w+)\s*\(\s*string\s+(?<arg>\w+)\s*(?<rest>,\s*params\s[^)]*)?\)\s*=>[^;{}]*?\bGetLocalizedString\s*\(\s*\k<arg>\s*,\s*(?<table>[^,()]+?)\s*(?:,[^;]*)?\)")]
-    private static partial Regex Wrapper();
-
     [GeneratedRegex(@"(?<![@$\\])""\{(?<table>[A-Za-z]\w*)/(?<key>[^}""\\]+)\}")]
     private static partial Regex CodeReference();
 
@@ -227,4 +323,16 @@ internal static partial class TextReferenceScanner
 
     [GeneratedRegex(@"^\s*""(?<value>[^""\\]*)""\s*$")]
     private static partial Regex PlainLiteral();
+
+    [GeneratedRegex(@"\?\s*""(?<a>[^""\\]*)""\s*:\s*""(?<b>[^""\\]*)""\s*$")]
+    private static partial Regex ConditionalLiterals();
+
+    [GeneratedRegex(@"\b(?:class|struct|record|interface)\s+(?<name>\w+)")]
+    private static partial Regex TypeDeclaration();
+
+    [GeneratedRegex(@"(?<name>\w+)\s*\((?<params>)[^()]*\)\s*(?:(?<arrow>=>)|\{)")]
+    private static partial Regex MethodHeader();
+
+    [GeneratedRegex(@"^\s*(?:(?<params>params)\s+)?(?<type>[\w.<>\[\]?]+)\s+(?<name>\w+)\s*(?:=.*)?$", RegexOptions.Singleline)]
+    private static partial Regex ParameterDeclaration();
 }

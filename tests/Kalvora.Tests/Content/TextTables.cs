@@ -65,9 +65,13 @@ internal static partial class TextTables
     {
         var app = AppFolder;
         var uses = new List<TextUse>();
-        foreach (var file in Directory.EnumerateFiles(app, "*.cs", SearchOption.AllDirectories).Where(f => !IsBuildOutput(app, f)))
+        var sources = Directory.EnumerateFiles(app, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !IsBuildOutput(app, f))
+            .ToDictionary(f => Path.GetRelativePath(app, f), File.ReadAllText);
+        var constants = TextReferenceScanner.QualifiedConstants(sources.Values);
+        foreach (var (file, source) in sources)
         {
-            uses.AddRange(TextReferenceScanner.ScanCode(File.ReadAllText(file), Path.GetRelativePath(app, file)));
+            uses.AddRange(TextReferenceScanner.ScanCode(source, file, constants));
         }
 
         var content = Path.Combine(app, "content");
