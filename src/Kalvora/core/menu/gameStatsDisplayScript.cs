@@ -20,7 +20,7 @@ public sealed class gameStatsDisplayScript : Behaviour
         if (gameTime is not null) gameTime.Value = MenuTexts.MinutesAndSeconds(timePlayed);
         if (exerciseCount is not null)
         {
-            exerciseCount.Value = sessions <= 0 ? "---" : Utils.GetLocalizedString("excercises", MenuTexts.Table, sessions);
+            exerciseCount.Value = sessions <= 0 ? "---" : Utils.GetLocalizedString("excercises", "Common", sessions);
         }
     }
 }

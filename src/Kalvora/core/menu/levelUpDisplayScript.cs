@@ -114,6 +114,6 @@ public sealed class levelUpDisplayScript : Behaviour
     private void updateNextLevel()
     {
         if (nextLevel is null) return;
-        nextLevel.Value = Utils.GetLocalizedString("level", MenuTexts.Table) + " " + MainManager.nextLevel.ToString(CultureInfo.InvariantCulture);
+        nextLevel.Value = Utils.GetLocalizedString("level", "Common") + " " + MainManager.nextLevel.ToString(CultureInfo.InvariantCulture);
     }
 }
