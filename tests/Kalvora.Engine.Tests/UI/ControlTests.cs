@@ -162,6 +162,37 @@ public sealed class ControlTests
         Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
     }
 
+    [Theory]
+    [InlineData(-2000, 1)]
+    [InlineData(2000, 0)]
+    [InlineData(-300, 0.25f)]
+    public void ASidewaysScrollViewStopsAtItsEnds(float dragX, float normalized)
+    {
+        ScrollRect scroll = null!;
+        RectTransform content = null!;
+        var host = UiScene.Host(canvas =>
+        {
+            var view = UiScene.Panel("Strip", canvas.Transform, 100, 100, 400, 200);
+            scroll = view.GameObject.AddComponent<ScrollRect>();
+            scroll.Vertical = false;
+            scroll.Movement = ScrollRect.MovementType.Clamped;
+            scroll.Inertia = false;
+            content = UIObject.Create("Content", view.Transform);
+            content.AnchorMin = Vector2.Zero;
+            content.AnchorMax = new Vector2(0, 1);
+            content.Pivot = Vector2.Zero;
+            content.SizeDelta = new Vector2(1600, 0);
+            scroll.Content = content;
+        });
+        Assert.Equal(0, scroll.HorizontalNormalizedPosition, 3);
+
+        host.Drag(new Vector2(300, 200), new Vector2(300 + dragX, 200), moves: 4);
+
+        Assert.Equal(normalized, scroll.HorizontalNormalizedPosition, 3);
+        Assert.Equal(-1200 * normalized, content.AnchoredPosition.X, 1);
+        Assert.Equal(0, content.AnchoredPosition.Y);
+    }
+
     [Fact]
     public void ANormalizedPositionSetWhileBuildingTakesTheLaidOutContentSize()
     {
