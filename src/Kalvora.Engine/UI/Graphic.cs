@@ -17,6 +17,12 @@ public abstract class Graphic : Behaviour
     /// <summary>Whether the pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Whether the graphic is drawn and hit only outside the rectangle of the innermost mask above it
+    /// (within any clips further out): a dimming overlay with a hole cut where a mask is.
+    /// </summary>
+    public bool DrawOutsideMask { get; set; }
+
     /// <summary>The element's rect transform.</summary>
     public RectTransform RectTransform => (RectTransform)Transform;
 

@@ -186,7 +186,7 @@ public sealed class UISystem : EngineSystem
             }
             var parent = canvas.Transform.Parent;
             var placement = parent is null ? Placement.Identity : WorldPlacement(parent);
-            Walk(canvas.GameObject, canvas.SortingOrder, alpha, blocks, default, false, true, placement);
+            Walk(canvas.GameObject, canvas.SortingOrder, alpha, blocks, default, true, placement);
         }
     }
 
@@ -212,7 +212,10 @@ public sealed class UISystem : EngineSystem
     private static Placement WorldPlacement(Transform t)
         => t.Parent is null ? Placement.Identity.Child(t) : WorldPlacement(t.Parent).Child(t);
 
-    private void Walk(GameObject go, int sortingOrder, float alpha, bool blocks, Rect clip, bool clipped, bool isCanvasRoot, in Placement parentPlacement)
+    // The clip in force, and for graphics drawn outside their mask, the clip outside the innermost mask and that mask's rectangle.
+    private readonly record struct Clipping(Rect Clip, bool Clipped, Rect Outer, bool OuterClipped, Rect Hole, bool HasHole);
+
+    private void Walk(GameObject go, int sortingOrder, float alpha, bool blocks, in Clipping clipping, bool isCanvasRoot, in Placement parentPlacement)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
         var placement = parentPlacement.Child(go.Transform);
@@ -249,12 +252,12 @@ public sealed class UISystem : EngineSystem
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i] is not Graphic graphic || !graphic.IsActiveAndEnabled) continue;
-            items.Add(new UIDrawItem
+            var item = new UIDrawItem
             {
                 Op = UIDrawItem.DrawGraphic,
                 Graphic = graphic,
-                Clip = clip,
-                Clipped = clipped,
+                Clip = clipping.Clip,
+                Clipped = clipping.Clipped,
                 Alpha = alpha,
                 BlocksRaycasts = blocks,
                 Hidden = hideGraphic,
@@ -262,19 +265,45 @@ public sealed class UISystem : EngineSystem
                 World = placement.World,
                 Scale = placement.Scale,
                 Rotation = placement.Rotation,
-            });
+            };
+            if (graphic.DrawOutsideMask && clipping.HasHole) AddOutsideHole(item, clipping);
+            else items.Add(item);
         }
         masks &= go.Transform is RectTransform;
+        var inner = clipping;
         if (masks)
         {
             var own = new UIDrawItem { World = placement.World, Scale = placement.Scale }.ScreenRect(((RectTransform)go.Transform).Rect);
-            clip = clipped ? clip.Intersect(own) : own;
-            clipped = true;
+            var clip = clipping.Clipped ? clipping.Clip.Intersect(own) : own;
+            inner = new Clipping(clip, true, clipping.Clip, clipping.Clipped, own, true);
             items.Add(new UIDrawItem { Op = UIDrawItem.PushClip, Clip = clip, Clipped = true });
         }
         var t = go.Transform;
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, sortingOrder, alpha, blocks, clip, clipped, false, placement);
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, sortingOrder, alpha, blocks, inner, false, placement);
         if (masks) items.Add(new UIDrawItem { Op = UIDrawItem.PopClip });
+    }
+
+    // Draws the graphic in the bands around the innermost mask's rectangle, within the clips further out.
+    private void AddOutsideHole(UIDrawItem item, in Clipping clipping)
+    {
+        var outer = clipping.OuterClipped ? clipping.Outer : new Rect(0, 0, Engine.ScreenWidth, Engine.ScreenHeight);
+        var hole = clipping.Hole;
+        items.Add(new UIDrawItem { Op = UIDrawItem.PopClip });
+        Span<Rect> bands =
+        [
+            Rect.FromMinMax(outer.XMin, outer.YMin, outer.XMax, MathF.Min(outer.YMax, hole.YMin)),
+            Rect.FromMinMax(outer.XMin, MathF.Max(outer.YMin, hole.YMax), outer.XMax, outer.YMax),
+            Rect.FromMinMax(outer.XMin, MathF.Max(outer.YMin, hole.YMin), MathF.Min(outer.XMax, hole.XMin), MathF.Min(outer.YMax, hole.YMax)),
+            Rect.FromMinMax(MathF.Max(outer.XMin, hole.XMax), MathF.Max(outer.YMin, hole.YMin), outer.XMax, MathF.Min(outer.YMax, hole.YMax)),
+        ];
+        foreach (var band in bands)
+        {
+            if (band.Width <= 0 || band.Height <= 0) continue;
+            items.Add(new UIDrawItem { Op = UIDrawItem.PushClip, Clip = band, Clipped = true });
+            items.Add(item with { Clip = band, Clipped = true });
+            items.Add(new UIDrawItem { Op = UIDrawItem.PopClip });
+        }
+        items.Add(new UIDrawItem { Op = UIDrawItem.PushClip, Clip = clipping.Clip, Clipped = true });
     }
 
     /// <summary>Appends the graphics under <paramref name="screenPoint"/>, front-most first.</summary>
@@ -288,6 +317,8 @@ public sealed class UISystem : EngineSystem
             if (item.Op != UIDrawItem.DrawGraphic || !item.BlocksRaycasts) continue;
             var g = item.Graphic!;
             if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+            // A graphic drawn in bands around a hole is one hit, even on the edge between two bands.
+            if (results.Count > 0 && ReferenceEquals(results[^1].Graphic, g)) continue;
             if (item.Clipped && !item.Clip.Contains(screenPoint)) continue;
             if (!Matrix3x2.Invert(item.World, out var toLocal) || !g.RaycastLocal(Vector2.Transform(screenPoint, toLocal))) continue;
             results.Add(new RaycastResult

@@ -179,6 +179,32 @@ public sealed class UiDrawingTests
     }
 
     [Fact]
+    public void AGraphicDrawnOutsideItsMaskCoversAllButTheHole()
+    {
+        var host = UiScene.Host(canvas =>
+        {
+            UiScene.Panel("Button", canvas.Transform, 600, 400, 200, 100, Green);
+            var hole = UiScene.Panel("Hole", canvas.Transform, 550, 350, 300, 200);
+            hole.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+            hole.RaycastTarget = false;
+            var dim = UIObject.CreateStretched("Dim", hole.Transform);
+            dim.SizeDelta = new Vector2(4000, 4000);
+            var image = dim.GameObject.AddComponent<Image>();
+            image.Color = Grey.WithAlpha(0.5f);
+            image.DrawOutsideMask = true;
+        });
+
+        var dimmed = host.Renderer.LastFrame.Where(r => r.Color.A == 0.5f).ToList();
+        Assert.Equal(4, dimmed.Count);
+        Assert.All(dimmed, r => Assert.False(r.Clip.Overlaps(new Rect(550, 350, 300, 200))));
+        Assert.Equal(1920 * 1080 - (300 * 200), dimmed.Sum(r => r.Clip.Width * r.Clip.Height), 0);
+        // Through the hole the button below is hit.
+        Assert.Equal(["Button"], UiScene.HitNames(host, new Vector2(700, 450)));
+        Assert.Equal(["Dim"], UiScene.HitNames(host, new Vector2(100, 100)));
+        Assert.Equal(["Dim"], UiScene.HitNames(host, new Vector2(550, 200)));
+    }
+
+    [Fact]
     public void HitsAreFrontMostFirstInExactlyTheReverseOfTheDrawOrder()
     {
         var colours = new Dictionary<Color, string>();
