@@ -162,7 +162,6 @@ public sealed class InputField : Selectable, IPointerClickHandler, ITextOverlay
     }
 
     /// <inheritdoc />
-    /// <inheritdoc />
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -218,10 +217,11 @@ public sealed class InputField : Selectable, IPointerClickHandler, ITextOverlay
         {
             case Key.Backspace when !ReadOnly && caret > 0:
                 {
+                    var end = caret;
                     var start = caret - 1;
                     if (start > 0 && char.IsLowSurrogate(text[start]) && char.IsHighSurrogate(text[start - 1])) start--;
-                    Replace(start, caret - start, "");
                     caret = start;
+                    Replace(start, end - start, "");
                     break;
                 }
             case Key.Delete when !ReadOnly && caret < text.Length:
@@ -283,8 +283,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, ITextOverlay
             sb.Append(rune.ToString());
         }
         if (sb.Length == 0) return;
-        Replace(at, 0, sb.ToString());
         caret = at + sb.Length;
+        Replace(at, 0, sb.ToString());
     }
 
     // Whether rune may go in at index, after before (the text before the caret and what this frame typed).
