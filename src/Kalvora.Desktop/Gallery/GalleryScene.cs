@@ -362,14 +362,16 @@ public static class GalleryScene
         particles.SortingOrder = 1;
         particles.Texture = Picture("2b50");
         particles.Shape = ParticleShape.Circle;
-        particles.ShapeRadius = 10f;
-        particles.StartSpeed = new ParticleRange(25f, 60f);
-        particles.StartSize = new ParticleRange(14f, 30f);
+        // Sizes and speeds in canvas units (see CanvasScaledEffect).
+        particles.ShapeRadius = 15f;
+        particles.StartSpeed = new ParticleRange(38f, 90f);
+        particles.StartSize = new ParticleRange(21f, 45f);
         particles.StartLifetime = new ParticleRange(0.6f, 1.1f);
         particles.RateOverTime = 30f;
         particles.SizeOverLifetimeEnd = 0.2f;
         particles.ColorOverLifetimeEnd = new Color(1, 1, 1, 0);
         particles.Seed = 11;
+        sparkles.AddComponent<CanvasScaledEffect>().Target = stage.RectTransform;
 
         var comet = new GameObject("Comet");
         var orbit = comet.AddComponent<OrbitAroundRect>();
@@ -380,11 +382,12 @@ public static class GalleryScene
         trail.ScreenSpace = true;
         trail.SortingOrder = 2;
         trail.Time = 0.8f;
-        trail.MinVertexDistance = 3f;
-        trail.StartWidth = 18f;
-        trail.EndWidth = 2f;
+        trail.MinVertexDistance = 4.5f;
+        trail.StartWidth = 27f;
+        trail.EndWidth = 3f;
         trail.StartColor = GalleryTheme.Action;
         trail.EndColor = new Color(GalleryTheme.Action.R, GalleryTheme.Action.G, GalleryTheme.Action.B, 0);
         trail.NumCapVertices = 6;
+        comet.AddComponent<CanvasScaledEffect>().Target = stage.RectTransform;
     }
 }
