@@ -16,5 +16,6 @@ public static class SceneRegistry
         BackboneTestScene.Register(engine);
         PracticeScene.Register(engine);
         GameMenuScene.Register(engine);
+        RunningGameScene.Register(engine);
     }
 }

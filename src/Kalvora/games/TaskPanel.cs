@@ -1,0 +1,78 @@
+using Kalvora.Engine.Animation;
+using Kalvora.Engine.Audio;
+using Kalvora.Engine.UI;
+using Kalvora.UI;
+using UIText = Kalvora.Engine.UI.Text;
+
+namespace Kalvora.Games;
+
+/// <summary>
+/// The task dialog: shows the word of a practice item, plays its spoken model and offers a replay.
+/// It is a dimmed panel, so an open dialog pauses the game by itself. It does not slide: its
+/// animation shows and hides it through the boolean parameter "showDialog".
+/// </summary>
+/// <remarks>Add the animator to the object before this component: it is taken when the panel is created.</remarks>
+public sealed class TaskPanel : PanelBase
+{
+    /// <summary>The animation parameter that shows (true) or hides the dialog.</summary>
+    public const string ShowParameter = "showDialog";
+
+    /// <summary>Seconds between opening and the start of the spoken model.</summary>
+    public const float ClipDelay = 0.5f;
+
+    /// <summary>Shows the item's sentence (scene-set).</summary>
+    public UIText? text { get; set; }
+
+    /// <summary>Plays the item's spoken model (scene-set).</summary>
+    public AudioSource? source { get; set; }
+
+    /// <summary>The dialog's own animation, taken when the panel is created.</summary>
+    public Animator? animator { get; private set; }
+
+    /// <summary>Shows the item's picture, or null for a dialog without one (scene-set).</summary>
+    public Image? picture { get; set; }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        animator = GetComponent<Animator>();
+        OnOpen.AddListener(() => animator?.SetBool(ShowParameter, true));
+        OnClose.AddListener(() => animator?.SetBool(ShowParameter, false));
+    }
+
+    /// <summary>
+    /// Opens the dialog for <paramref name="item"/>: its sentence is shown and its spoken model
+    /// starts after a short delay. On an open dialog this refills it and restarts the model.
+    /// </summary>
+    public void OpenPanel(LanguageItem item)
+    {
+        Open();
+        if (text is not null) text.Value = item.Sentence ?? "";
+        if (picture is not null)
+        {
+            picture.Sprite = item.Sprite;
+            picture.Enabled = item.Sprite is not null;
+        }
+
+        if (source is null) return;
+        source.Stop();
+        source.Clip = item.Clip?.Get<AudioClip>();
+        if (source.Clip is not null) source.PlayDelayed(ClipDelay);
+    }
+
+    /// <summary>Closes the dialog and stops its sound.</summary>
+    public void Continue()
+    {
+        Close();
+        source?.Stop();
+    }
+
+    /// <summary>Plays the spoken model again from its start.</summary>
+    public void Replay()
+    {
+        if (source?.Clip is null) return;
+        source.Stop();
+        source.Play();
+    }
+}
