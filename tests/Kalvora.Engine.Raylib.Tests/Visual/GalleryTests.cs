@@ -85,6 +85,17 @@ public sealed class GalleryTests(ITestOutputHelper output)
         Assert.True(below.Height > 8, "the fourth row should reach below the viewport");
         AssertShare(shot, below, Screenshot.Rgb(GalleryTheme.Field), atMost: 0.05, what: "row outside the viewport", tolerance: 6);
 
+        // A round panel filled 70 % clockwise from the top: the upper right is filled, the upper left
+        // is not, and the filled lower right stays inside the circle, not out to the square's corner.
+        var ring = RectOf(GalleryScene.ContentPath + "/Fills/Ring");
+        var accent = Screenshot.Rgb(GalleryTheme.Accent);
+        var box = ring.Width * 0.12f;
+        Rect At(float fx, float fy) => new(ring.X + ring.Width * fx - box / 2, ring.Y + ring.Height * fy - box / 2, box, box);
+        AssertShare(shot, At(0.75f, 0.75f), accent, atLeast: 0.9, what: "upper right of the ring");
+        AssertShare(shot, At(0.25f, 0.75f), accent, atMost: 0.05, what: "upper left of the ring");
+        AssertShare(shot, At(0.75f, 0.25f), accent, atLeast: 0.9, what: "lower right of the ring");
+        AssertShare(shot, At(0.94f, 0.06f), accent, atMost: 0.05, what: "corner outside the ring");
+
         AssertShare(shot, RectOf(GalleryScene.ContentPath + "/Buttons/Heading"), Screenshot.Rgb(GalleryTheme.Ink), atLeast: 0.02, what: "heading text", tolerance: 60);
 
         Rect RectOf(string objectPath)
