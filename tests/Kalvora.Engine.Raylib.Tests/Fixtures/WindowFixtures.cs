@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Kalvora.Desktop.Gallery;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Platform;
 using Kalvora.Engine.Raylib.Hosting;
 using Kalvora.Engine.Rendering;
-using Kalvora.Desktop.Gallery;
 using Kalvora.Engine.Text;
 using Kalvora.Engine.Timing;
 using Kalvora.Engine.UI;
