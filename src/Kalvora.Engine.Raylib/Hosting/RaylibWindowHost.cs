@@ -16,6 +16,7 @@ public sealed class RaylibWindowHost : IDisposable
 {
     private readonly WindowOptions options;
     private bool closed;
+    private ScreenInfo? dpiSetOn;
 
     /// <summary>Opens the window.</summary>
     public RaylibWindowHost(WindowOptions options)
@@ -83,7 +84,8 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>
     /// Gives the engine and <see cref="ScreenInfo.Current"/> the window's size for this frame, so a
-    /// resized window lays out again before it draws. A minimised window keeps the last size.
+    /// resized window lays out again before it draws, and the screen the monitor's density. A
+    /// minimised window keeps the last size.
     /// </summary>
     public void FollowWindowSize(GameEngine engine)
     {
@@ -91,7 +93,24 @@ public sealed class RaylibWindowHost : IDisposable
         var (w, h) = Size;
         if (w <= 0 || h <= 0) return;
         engine.SetScreenSize(w, h);
-        ScreenInfo.Current.SetSize(w, h);
+        var screen = ScreenInfo.Current;
+        screen.SetSize(w, h);
+        if (!ReferenceEquals(screen, dpiSetOn))
+        {
+            dpiSetOn = screen;
+            if (MonitorDpi() is { } dpi) screen.Dpi = dpi;
+        }
+    }
+
+    // Pixels per inch of the monitor the window is on, when the system reports a believable size.
+    private static float? MonitorDpi()
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var millimetres = Raylib_cs.Raylib.GetMonitorPhysicalWidth(monitor);
+        var pixels = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        if (millimetres <= 0 || pixels <= 0) return null;
+        var dpi = pixels / (millimetres / 25.4f);
+        return dpi is > 40f and < 800f ? dpi : null;
     }
 
     /// <summary>Saves what the window shows now as a PNG.</summary>
