@@ -14,10 +14,7 @@ namespace Kalvora.Content.Scenes;
 public static class GameMenuPieces
 {
     /// <summary>The size of a game card in rows and columns; a grid shrinks it to its cells.</summary>
-    public static readonly Vector2 CardSize = new(270, 250);
-
-    /// <summary>The height of a category block.</summary>
-    public const float BlockHeight = 800f;
+    public static readonly Vector2 CardSize = new(270, 240);
 
     /// <summary>The card colours, taken in turn by the categories.</summary>
     public static readonly Color[] BlockColours =
@@ -41,10 +38,9 @@ public static class GameMenuPieces
     public static GameObject CategoryTemplate(Transform templates)
     {
         var rt = UIObject.Create("CategoryTemplate", templates);
-        rt.SizeDelta = new Vector2(420, BlockHeight);
+        rt.SizeDelta = new Vector2(420, 800);
         Widgets.Panel(rt, BlockColours[0], Theme.PanelRadius);
         var handler = rt.GameObject.AddComponent<CategoryHandler>();
-        rt.GameObject.AddComponent<LayoutElement>().PreferredHeight = BlockHeight;
 
         var title = At(rt, "Title", new Vector2(0.5f, 1), new Vector2(0, 84), new Vector2(0, -22));
         title.AnchorMin = new Vector2(0, 1);
@@ -77,14 +73,14 @@ public static class GameMenuPieces
         description.AnchorMin = new Vector2(0, 1);
         description.AnchorMax = new Vector2(1, 1);
         description.Pivot = new Vector2(0.5f, 1);
-        description.SizeDelta = new Vector2(-48, 132);
+        description.SizeDelta = new Vector2(-48, 160);
         description.AnchoredPosition = new Vector2(0, -118);
         handler.descriptionText = Widgets.Label(description, "", 26, Theme.TextSoft, TextAnchor.UpperCenter);
         handler.descriptionText.VerticalOverflow = VerticalWrapMode.Truncate;
 
         var games = UIObject.CreateStretched("Games", rt);
         games.OffsetMin = new Vector2(20, 24);
-        games.OffsetMax = new Vector2(-20, -262);
+        games.OffsetMax = new Vector2(-20, -290);
         handler.gameContainer = games;
         return rt.GameObject;
     }

@@ -119,10 +119,11 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         row.Spacing = Theme.Gap;
         row.Padding = new RectOffset(64, 64, 0, 0);
         row.ChildAlignment = TextAnchor.MiddleLeft;
+        // Each block keeps its catalogue width and takes the row's whole height.
         row.ChildControlWidth = false;
-        row.ChildControlHeight = false;
+        row.ChildControlHeight = true;
         row.ChildForceExpandWidth = false;
-        row.ChildForceExpandHeight = false;
+        row.ChildForceExpandHeight = true;
         blocks.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
         blocks.GameObject.AddComponent<MenuBlockColours>();
         scroll.Viewport = viewport;
