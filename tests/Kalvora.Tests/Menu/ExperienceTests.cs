@@ -107,6 +107,26 @@ public sealed class ExperienceTests
     }
 
     [Fact]
+    public void Points_passing_several_levels_show_the_level_up_panel_once_and_its_button_releases_the_dimming()
+    {
+        using var rig = new MenuRig();
+        rig.OpenMenu();
+        rig.Send();
+        rig.Call(XpQuery).Respond(Total(100));
+        rig.Host.Step(2);
+
+        MainManager.xpToBeAdded = 400;
+        rig.Host.StepUntil(() => MainManager.xpToBeAdded == 0, 3000);
+
+        Assert.Equal("Taso 6", rig.Text(LevelPath).Value);
+        Assert.Equal(1, Kalvora.UI.OpenPanelBackground.instance!.openCount);
+        rig.Host.StepSeconds(0.5f);
+        rig.Host.Tap("Canvas/Panels/LevelUpPanel/OkButton");
+        Assert.False(Kalvora.UI.OpenPanelBackground.IsOpen());
+        Assert.False(rig.Find<levelUpPanelController>().GetComponent<Engine.Animation.Animator>()!.GetBool(levelUpPanelController.ShowParameter));
+    }
+
+    [Fact]
     public void Pending_points_are_migrated_instead_of_asking_for_the_total_and_a_later_start_asks_again()
     {
         using var rig = new MenuRig();

@@ -81,8 +81,10 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         var levelUp = GameMenuPanels.LevelUp(panels);
         display.OnLevelUp.AddListener(() =>
         {
-            // The level-up panel holds one bare registration of the dimmed background until it is hidden.
-            levelUp.GetComponent<Engine.Animation.Animator>()?.SetBool(levelUpPanelController.ShowParameter, true);
+            // The level-up panel holds one bare registration of the dimmed background until it is
+            // hidden, however many levels one game passes.
+            if (levelUp.GetComponent<Engine.Animation.Animator>() is not { } shown || shown.GetBool(levelUpPanelController.ShowParameter)) return;
+            shown.SetBool(levelUpPanelController.ShowParameter, true);
             OpenPanelBackground.SetOpen(true, null);
         });
         GameMenuPanels.Streak(panels);
