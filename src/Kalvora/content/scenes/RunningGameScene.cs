@@ -141,8 +141,9 @@ public static class RunningGameScene
     // The task dialog: the item's picture and word, a button to hear it again and one to go on.
     private static TaskPanel TaskDialog(RectTransform parent, RunningGameManager manager)
     {
-        var size = new Vector2(1240, 860);
-        var rt = Widgets.Element(parent, "TaskPanel", size);
+        // Below the markers, so the race's progress stays in sight behind the dimming.
+        var size = new Vector2(1240, 780);
+        var rt = Widgets.Element(parent, "TaskPanel", size, new Vector2(0, -80));
         var animator = rt.GameObject.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var source = rt.GameObject.AddComponent<AudioSource>();
@@ -154,15 +155,15 @@ public static class RunningGameScene
         var window = Widgets.Fill(rt, "Window");
         var group = window.GameObject.AddComponent<CanvasGroup>();
         Widgets.Panel(window, Theme.Panel);
-        var pictureRect = Widgets.Element(window, "Picture", new Vector2(360, 360), new Vector2(0, 190));
+        var pictureRect = Widgets.Element(window, "Picture", new Vector2(320, 320), new Vector2(0, 165));
         var picture = pictureRect.GameObject.AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         panel.picture = picture;
-        panel.text = Widgets.Label(Widgets.Element(window, "Word", new Vector2(size.X - 120, 170), new Vector2(0, -70)), "", 128, Theme.Text, bold: true);
+        panel.text = Widgets.Label(Widgets.Element(window, "Word", new Vector2(size.X - 120, 160), new Vector2(0, -75)), "", 124, Theme.Text, bold: true);
 
         var buttonSize = new Vector2(540, 170);
-        var y = -size.Y / 2 + 70 + buttonSize.Y / 2;
+        var y = -size.Y / 2 + 60 + buttonSize.Y / 2;
         var replay = Widgets.LocalizedButton(window, "Replay", "replay", Theme.Quiet, buttonSize, new Vector2(-300, y), "1f50a", 44);
         replay.OnClick.AddListener(panel.Replay);
         var go = Widgets.LocalizedButton(window, "Continue", "continue", Theme.Confirm, buttonSize, new Vector2(300, y), "1f44d", 56);
