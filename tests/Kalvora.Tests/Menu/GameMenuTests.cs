@@ -90,6 +90,25 @@ public sealed class GameMenuTests
     }
 
     [Fact]
+    public void Recreating_the_blocks_shows_new_ratings_without_doubling_the_cards()
+    {
+        var game = Game("A");
+        using var rig = Opened(Container(Category("{Common/category_words}", LayoutType.VerticalLayout, game, Game("B"))));
+        game.SetRating(1);
+
+        rig.Find<GameLoader>().Recreate();
+        rig.Host.Step(2);
+
+        var games = GameObject.Find(GameMenuScene.BlocksPath + "/Category0/Games")!;
+        Assert.Equal(2, games.Transform.ChildCount);
+        Assert.Single(games.GetComponents<LayoutGroup>());
+        var card = GameObject.Find(Card(0, "A"))!.GetComponent<GameButtonWithImage>()!;
+        Assert.Same(Kalvora.UI.Pieces.Widgets.PictureTexture("1f642"), card.ratingImage!.Sprite);
+        rig.Host.Tap(Card(0, "B"));
+        Assert.Equal("Laukkaava hevonen", rig.Find<GameStarterLogic>().title!.Value);
+    }
+
+    [Fact]
     public void Homework_is_only_known_while_a_menu_has_its_manager()
     {
         using var rig = Opened(Container(Category("c", LayoutType.VerticalLayout, Game("A"))));
@@ -224,6 +243,30 @@ public sealed class GameMenuTests
         using var rig = Opened(Default());
         rig.Host.Tap(GameMenuScene.TopBarPath + "/" + button);
         Assert.True(GameObject.Find("Canvas/Panels/" + panel)!.GetComponent<PanelBase>()!.IsOpen());
+    }
+
+    [Fact]
+    public void Closing_the_menu_fades_it_and_stops_its_taps_and_opening_fades_out_the_scenes_sound()
+    {
+        using var rig = Opened(Default());
+        var logic = rig.Find<MainMenuLogic>();
+        var group = logic.GetComponent<CanvasGroup>()!;
+        var audio = rig.Find<Engine.Audio.AudioSource>();
+        audio.Clip = new Engine.Audio.AudioClip("voice", 5f);
+        audio.Volume = 0.8f;
+        audio.Play();
+
+        logic.Close();
+        rig.Host.StepSeconds(0.5f);
+        Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
+        rig.Host.Tap(Card(0, "RunningGame"));
+        Assert.False(rig.Find<GameStarterLogic>().IsOpen());
+
+        logic.Open();
+        rig.Host.StepSeconds(0.5f);
+        Assert.Equal((1f, true), (group.Alpha, group.BlocksRaycasts));
+        Assert.False(audio.IsPlaying);
+        Assert.Equal(0.8f, audio.Volume);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kalvora.Core.Menu;
+using Kalvora.Engine.Animation;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Effects;
 using Kalvora.Engine.Rendering;
@@ -199,6 +200,29 @@ public static class GameMenuPieces
         return display;
     }
 
-    /// <summary>A caption-less label element for figures.</summary>
-    public static UIText Figure(RectTransform rt, float size) => Widgets.Label(rt, "-", size, Theme.Text, bold: true);
+    /// <summary>The menu's fade: "hideMenu" true fades the menu out and stops it catching taps.</summary>
+    public static AnimatorController MenuController()
+    {
+        var c = new AnimatorController("Game menu");
+        c.AddBool(MainMenuLogic.HideMenu);
+        var shown = c.BaseLayer.AddState("Shown", 0.01f).Animate(Alpha().Key(0, 1)).Animate(Blocks(true));
+        var hiding = c.BaseLayer.AddState("Hiding", Theme.PopupSeconds).Animate(Alpha().Key(0, 1).Key(Theme.PopupSeconds, 0, Easing.EaseIn)).Animate(Blocks(false));
+        var hidden = c.BaseLayer.AddState("Hidden", 0.01f).Animate(Alpha().Key(0, 0)).Animate(Blocks(false));
+        var showing = c.BaseLayer.AddState("Showing", Theme.PopupSeconds).Animate(Alpha().Key(0, 0).Key(Theme.PopupSeconds, 1, Easing.EaseOut)).Animate(Blocks(true));
+        shown.AddTransition(hiding).WhenTrue(MainMenuLogic.HideMenu);
+        hiding.AddTransition(hidden).AtExitTime();
+        hiding.AddTransition(showing).WhenFalse(MainMenuLogic.HideMenu);
+        hidden.AddTransition(showing).WhenFalse(MainMenuLogic.HideMenu);
+        showing.AddTransition(shown).AtExitTime();
+        showing.AddTransition(hiding).WhenTrue(MainMenuLogic.HideMenu);
+        return c;
+    }
+
+    private static AnimationTrack<CanvasGroup, float> Alpha()
+        => AnimationTrack.Float<CanvasGroup>(static (g, a) => g.Alpha = a, static g => g.Alpha);
+
+    private static Action<GameObject, float> Blocks(bool blocks) => (go, _) =>
+    {
+        if (go.GetComponent<CanvasGroup>() is { } group) group.BlocksRaycasts = blocks;
+    };
 }

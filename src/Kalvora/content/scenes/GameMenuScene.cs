@@ -54,7 +54,12 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         templates.SetActive(false);
 
         var menu = Widgets.Fill(scaffold.Content, "Menu");
+        menu.GameObject.AddComponent<CanvasGroup>();
+        var fade = menu.GameObject.AddComponent<Engine.Animation.Animator>();
+        fade.UpdateMode = Engine.Animation.AnimatorUpdateMode.UnscaledTime;
+        fade.Controller = GameMenuPieces.MenuController();
         var logic = menu.GameObject.AddComponent<MainMenuLogic>();
+        logic.menu = fade;
         logic.ratingPics = [.. GameOverPanel.RatingPictures.Select(Widgets.PictureTexture)];
         logic.homeworkSprite = Widgets.PictureTexture("1f4d6");
 

@@ -30,6 +30,8 @@ public sealed class CategoryHandler : Behaviour
     /// <summary>The instruction video's thumbnail, or null.</summary>
     public Image? playerImage { get; set; }
 
+    private Action? infoListener;
+
     /// <summary>The category's name as given in the catalogue.</summary>
     public string categoryName { get; private set; } = "";
 
@@ -60,7 +62,10 @@ public sealed class CategoryHandler : Behaviour
         if (infoButton is not null)
         {
             infoButton.GameObject.SetActive(category.helpData is not null);
-            infoButton.OnClick.AddListener(() => loader.OnInfoButtonClicked(category));
+            // A block built again answers a tap once, for its current category.
+            if (infoListener is not null) infoButton.OnClick.RemoveListener(infoListener);
+            infoListener = () => loader.OnInfoButtonClicked(category);
+            infoButton.OnClick.AddListener(infoListener);
         }
     }
 
