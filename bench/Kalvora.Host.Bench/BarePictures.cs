@@ -36,19 +36,24 @@ internal sealed class BarePictures : IDisposable
         })];
         var (r, g, b, _) = MovingPicturesScene.Background.ToBytes();
         background = new Raylib_cs.Color(r, g, b, (byte)255);
-        // The scene's sprites are 0.9 world units with 10 units of height in view.
-        size = height / 10f * 0.9f;
+        // The scene's layout in pixels: 10 world units of height in view, sprites 0.9 units wide,
+        // the same seed and draws from it, so both loops move the same pictures the same way.
+        var unit = height / 10f;
+        size = 0.9f * unit;
         var random = new Random(7);
+        float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
         pos = new Vector2[count];
         vel = new Vector2[count];
         spin = new float[count];
         angle = new float[count];
         for (var i = 0; i < count; i++)
         {
-            pos[i] = new Vector2(random.NextSingle() * width, random.NextSingle() * height);
-            var a = random.NextSingle() * MathF.Tau;
-            vel[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (height / 10f) * (1.5f + random.NextSingle() * 2.5f);
-            spin[i] = random.NextSingle() * 180 - 90;
+            pos[i] = new Vector2(width / 2f + Range(-8f, 8f) * unit, height / 2f - Range(-4.5f, 4.5f) * unit);
+            var a = Range(0f, MathF.Tau);
+            var speed = Range(1.5f, 4f) * unit;
+            vel[i] = new Vector2(MathF.Cos(a), -MathF.Sin(a)) * speed;
+            // The scene turns counter-clockwise with y up; Raylib turns clockwise with y down.
+            spin[i] = -Range(-90f, 90f);
         }
     }
 

@@ -59,6 +59,8 @@ internal sealed class BareReplay : IDisposable
             if (!textures.TryGetValue(path, out var tex))
             {
                 tex = Raylib.LoadTexture(path);
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                 textures[path] = tex;
             }
             var origin = new Vector2(r.Width / 2, r.Height / 2);

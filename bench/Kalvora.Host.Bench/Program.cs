@@ -39,6 +39,10 @@ using (var replay = new BareReplay(galleryFrame))
 var pictures = Load(MovingPicturesScene.Name, e => MovingPicturesScene.Register(e, MovingPicturesScene.DefaultCount));
 using (var bare = new BarePictures(MovingPicturesScene.DefaultCount, Width, Height))
     rows.Add(Compare($"{MovingPicturesScene.DefaultCount} moving pictures", pictures, bare.Draw));
+// Software GL's cost depends on where the pictures are (how they overlap and share screen tiles),
+// so also draw the engine's own latest frame, still, with plain calls.
+using (var replay = new BareReplay(Capture(pictures)))
+    rows.Add(Compare("  the same frame, still", pictures, () => replay.Draw(Height)));
 
 Console.WriteLine();
 Console.WriteLine($"Host frames per second at {Width}x{Height}, uncapped, best of {rounds} rounds of {seconds:0.#} s");
