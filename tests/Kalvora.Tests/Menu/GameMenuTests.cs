@@ -159,6 +159,7 @@ public sealed class GameMenuTests
         Assert.Equal("2 min 5 s", rig.Text(panel + "/Statistics/GameTime").Value);
         Assert.Equal("Harjoituskertoja: 2", rig.Text(panel + "/Statistics/Sessions").Value);
         Assert.Equal("", rig.Text(panel + "/ShortDescription").Value);
+        Assert.Null(GameObject.Find(panel + "/Replay"));
 
         // A statistics answer while the panel is open refreshes it.
         MainManager.instance!.ProcessGameStatistics(new Kalvora.Api.StatisticResult(true)
@@ -174,6 +175,27 @@ public sealed class GameMenuTests
         rig.Host.Tap(panel + "/StartButton");
         Assert.Equal("S-RunningGame", MainManager.currentGame);
         Assert.True(rig.Host.StepUntil(() => rig.Host.Engine.Scenes.ActiveSceneName == "S-RunningGame", 300));
+    }
+
+    [Fact]
+    public void Spoken_instructions_play_when_the_information_opens_again_on_request_and_stop_when_the_game_starts()
+    {
+        var game = Game("HorseGame");
+        game.AudioInstructions = new CatalogueAsset("", "voices/fi/hevonen.wav");
+        using var rig = Opened(Container(Category("c", LayoutType.VerticalLayout, game)));
+        const string panel = "Canvas/Panels/GameInfoPanel";
+
+        rig.Host.Tap(Card(0, "HorseGame"));
+        var audio = rig.Find<GameStarterLogic>().audioSource!;
+        Assert.True(audio.IsPlaying);
+        Assert.Equal("hevonen", audio.Clip!.Name);
+        rig.Host.StepSeconds(3);
+        Assert.False(audio.IsPlaying);
+
+        rig.Host.Tap(panel + "/Replay");
+        Assert.True(audio.IsPlaying);
+        rig.Host.Tap(panel + "/StartButton");
+        Assert.False(audio.IsPlaying);
     }
 
     [Fact]

@@ -30,11 +30,17 @@ public static class GameMenuPanels
         panel.title = Widgets.Label(Widgets.Element(rt, "Title", new Vector2(InfoSize.X - 360, 110), new Vector2(0, InfoSize.Y / 2 - 90)),
             "", Theme.TitleSize, Theme.Text, bold: true);
         Widgets.PictureButton(rt, "Close", "274c", 100, Theme.Quiet, new Vector2(InfoSize.X / 2 - 90, InfoSize.Y / 2 - 90)).OnClick.AddListener(panel.Close);
-        Widgets.PictureButton(rt, "Replay", "1f50a", 100, Theme.Accent, new Vector2(-InfoSize.X / 2 + 90, InfoSize.Y / 2 - 90))
-            .OnClick.AddListener(() =>
+        var replay = Widgets.PictureButton(rt, "Replay", "1f50a", 100, Theme.Accent, new Vector2(-InfoSize.X / 2 + 90, InfoSize.Y / 2 - 90));
+        replay.OnClick.AddListener(() =>
+        {
+            if (panel.gameData.AudioInstructions is { } clip && panel.audioSource is { } a)
             {
-                if (panel.audioSource is { Clip: not null } a) a.Play();
-            });
+                a.Clip = clip;
+                a.Play();
+            }
+        });
+        // Only a game with spoken instructions offers to hear them again.
+        panel.OnOpen.AddListener(() => replay.GameObject.SetActive(panel.gameData.AudioInstructions is not null));
 
         var description = Widgets.Element(rt, "Description", new Vector2(InfoSize.X - 200, 330), new Vector2(0, 140));
         panel.description = Widgets.Label(description, "", Theme.BodySize, Theme.Text);
