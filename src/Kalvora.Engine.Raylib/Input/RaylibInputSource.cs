@@ -44,6 +44,8 @@ public sealed class RaylibInputSource : IInputSource
         var height = Raylib_cs.Raylib.GetScreenHeight();
         var mouse = Raylib_cs.Raylib.GetMousePosition();
         snapshot.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
+        // Raylib keeps only the buttons' latest state, so a click pressed and let go between two
+        // frames is not seen (keys have a queue, buttons do not).
         snapshot.PrimaryDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
         snapshot.SecondaryDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right);
         snapshot.ScrollDelta += Raylib_cs.Raylib.GetMouseWheelMove();
