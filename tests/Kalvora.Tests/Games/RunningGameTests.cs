@@ -60,6 +60,24 @@ public sealed class RunningGameTests
     }
 
     [Fact]
+    public void The_progress_pointer_follows_the_latest_coin_caught_or_missed_and_ends_at_the_finish()
+    {
+        using var rig = new RunningRig(2);
+        var pointer = (RectTransform)rig.Manager.points!.Transform.Parent!.Find("Pointer")!;
+        float MarkerX(int i) => ((RectTransform)rig.Manager.points.GetChild(i)).AnchoredPosition.X;
+
+        rig.Frames(10);
+        Assert.Equal(MarkerX(0), pointer.AnchoredPosition.X);
+        rig.FramesUntil(() => rig.Manager.currentIndex == 2);
+        rig.Frames(10);
+        Assert.Equal(MarkerX(1), pointer.AnchoredPosition.X);
+        rig.FramesUntil(() => rig.Manager.coin is null);
+        rig.Frames(10);
+        var goal = (RectTransform)rig.Manager.points.Transform.Parent!.Find("Goal")!;
+        Assert.Equal(goal.AnchoredPosition.X, pointer.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void A_press_beside_the_coin_reach_opens_nothing()
     {
         using var rig = new RunningRig(3);

@@ -102,7 +102,7 @@ public static class RunningGameScene
         manager.flag = RunningGameWorld.Flag();
         manager.spawnPoint = RunningGameWorld.CoinSpawn();
         manager.protoCoin = RunningGameWorld.CoinTemplate(ground, manager);
-        manager.points = Progress(s.Content, items);
+        manager.points = Progress(s.Content, items, manager);
         manager.taskPanel = TaskDialog(s.Panels, manager);
 
         var gameOver = GameOverPanel.Create(s.Panels);
@@ -111,7 +111,7 @@ public static class RunningGameScene
     }
 
     // The row of markers at the top: one picture per item, lit once its coin is caught, and the flag at the end.
-    private static RectTransform Progress(RectTransform parent, IReadOnlyList<LanguageItem> items)
+    private static RectTransform Progress(RectTransform parent, IReadOnlyList<LanguageItem> items, RunningGameManager manager)
     {
         const float marker = 92f;
         const float step = 104f;
@@ -135,6 +135,14 @@ public static class RunningGameScene
 
         var goal = Widgets.Element(bar, "Goal", new Vector2(marker, marker), new Vector2(left + items.Count * step, 0));
         Widgets.Picture(goal, "1f3c1");
+
+        // The pig's face under the row follows the coins, caught or missed.
+        var mark = Widgets.Element(bar, "Pointer", new Vector2(60, 60), new Vector2(left, -70));
+        Widgets.Picture(mark, "1f437");
+        var pointer = mark.GameObject.AddComponent<ProgressPointer>();
+        pointer.manager = manager;
+        pointer.points = points;
+        pointer.goal = goal;
         return points;
     }
 

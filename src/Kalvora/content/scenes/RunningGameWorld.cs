@@ -168,7 +168,7 @@ public static class RunningGameWorld
         place.screenEdge = ScreenEdge.RIGHT;
         place.xOffset = 0.8f;
         place.yOffset = GroundY;
-        Shape(go.Transform, "Line", new Vector2(0.3f, 0.8f), new Vector2(0, -0.25f), Color.White, 0.08f, 9);
+        Shape(go.Transform, "Line", new Vector2(0.3f, 0.8f), new Vector2(-0.4f, -0.25f), Color.White, 0.08f, 9);
         var flag = Sprite(go.Transform, "Picture", "1f3c1", new Vector2(2.6f, 2.6f), new Vector2(0.6f, 0), 10);
         flag.Pivot = new Vector2(0.5f, 0.03f);
         return go;
