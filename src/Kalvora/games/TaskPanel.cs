@@ -35,7 +35,7 @@ public sealed class TaskPanel : PanelBase
     /// <inheritdoc />
     protected override void Awake()
     {
-        base.Awake();
+        // Takes the place of the panel's own set-up: the dialog never slides, so it measures no slide distance.
         animator = GetComponent<Animator>();
         OnOpen.AddListener(() => animator?.SetBool(ShowParameter, true));
         OnClose.AddListener(() => animator?.SetBool(ShowParameter, false));

@@ -144,12 +144,13 @@ public sealed class RunningGameTests
     {
         using var rig = new RunningRig(4, m => m.coinIntervalMin = 1f);
         rig.Frame();
+        var start = rig.Pig.X;
         rig.TapCoin();
         rig.Frame();
         rig.Tap(RunningRig.ContinuePath);
         rig.FramesUntil(() => rig.Manager.currentIndex == 3);
         var displaced = rig.Pig.X;
-        Assert.True(displaced > RunningGameWorld.PigX + 0.5f);
+        Assert.True(displaced > start + 0.5f);
         rig.Frames(3);
         Assert.Equal(displaced, rig.Pig.X);
 

@@ -19,11 +19,11 @@ public static class RunningGameWorld
     /// <summary>Where the runners' feet are.</summary>
     public const float GroundY = -4.1f;
 
-    /// <summary>The pig's place in the race.</summary>
-    public const float PigX = -2.5f;
+    /// <summary>The pig's place in the race, from the left edge of the view.</summary>
+    public const float PigFromLeft = 6.4f;
 
-    /// <summary>The cat's place in the race.</summary>
-    public const float CatX = -6.5f;
+    /// <summary>The cat's place in the race, from the left edge of the view.</summary>
+    public const float CatFromLeft = 2.4f;
 
     /// <summary>Speed of the ground in world units per second.</summary>
     public const float GroundSpeed = 3f;
@@ -61,7 +61,11 @@ public static class RunningGameWorld
     {
         // The sky lightens towards the horizon in soft bands.
         for (var i = 0; i < 3; i++) Shape(null, "Haze" + i, new Vector2(60, 6 - 1.5f * i), new Vector2(0, -4 - 0.75f * i), Haze.WithAlpha(0.4f), 0, 0);
-        Sprite(null, "Sun", "2600", new Vector2(1.8f, 1.8f), new Vector2(-7.3f, 1.5f), 1);
+        var sun = Sprite(null, "Sun", "2600", new Vector2(1.8f, 1.8f), new Vector2(-7.3f, 1.5f), 1);
+        var place = sun.GameObject.AddComponent<SpawnRelativeToScreen>();
+        place.screenEdge = ScreenEdge.LEFT;
+        place.xOffset = 1.6f;
+        place.yOffset = 1.5f;
 
         var clouds = Row("Clouds", 0.35f, 9f, 3, (element, i) =>
         {
@@ -104,11 +108,18 @@ public static class RunningGameWorld
         return ground;
     }
 
-    /// <summary>A runner standing on the path, facing right, animated by "Running".</summary>
-    public static GameObject Runner(string name, string picture, float x, float size, int order, float animationSpeed)
+    /// <summary>
+    /// A runner standing on the path <paramref name="fromLeft"/> units from the left edge of the
+    /// view (so narrow screens show both runners whole), facing right, animated by "Running".
+    /// </summary>
+    public static GameObject Runner(string name, string picture, float fromLeft, float size, int order, float animationSpeed)
     {
         var go = new GameObject(name);
-        go.Transform.Position = new Vector3(x, GroundY, 0);
+        go.Transform.Position = new Vector3(fromLeft - 8.9f, GroundY, 0);
+        var place = go.AddComponent<SpawnRelativeToScreen>();
+        place.screenEdge = ScreenEdge.LEFT;
+        place.xOffset = fromLeft;
+        place.yOffset = GroundY;
         Shape(go.Transform, "Shadow", new Vector2(size * 0.7f, size * 0.14f), new Vector2(0, 0.02f), Shadow, size * 0.07f, order);
         var body = Sprite(go.Transform, "Body", picture, new Vector2(size, size), Vector2.Zero, order + 1);
         body.Pivot = new Vector2(0.5f, 0.03f);
