@@ -29,7 +29,8 @@ internal sealed class SoundVoice : RaylibVoice
         if (!hasSound || !Raylib_cs.Raylib.IsSoundPlaying(current)) StartAt(0);
     }
 
-    protected override bool IsSounding() => hasSound && Raylib_cs.Raylib.IsSoundPlaying(current);
+    // A loop sounds until it is stopped, also in the moment between running out and starting over.
+    protected override bool IsSounding() => hasSound && (loop || Raylib_cs.Raylib.IsSoundPlaying(current));
 
     protected override void OnPause()
     {

@@ -3,10 +3,11 @@ using Kalvora.Engine.Core;
 using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Logging;
 using Kalvora.Engine.Raylib.Audio;
+using Kalvora.Engine.Raylib.Tests.Visual;
 
 namespace Kalvora.Engine.Raylib.Tests.Audio;
 
-public sealed class RaylibAudioDeviceTests
+public sealed class RaylibAudioDeviceTests(ITestOutputHelper output)
 {
     private static AudioClip Tone(float seconds)
     {
@@ -68,5 +69,32 @@ public sealed class RaylibAudioDeviceTests
         Assert.Null(device.Play(AudioClip.Silent("broken"), 1f, loop: false, startTime: 0));
         device.Update();
         Assert.Equal(0, device.ActiveVoices);
+    }
+
+    [Fact]
+    public void With_sound_output_voices_play_pause_seek_loop_and_stop_and_closing_frees_the_clips()
+    {
+        if (!WindowRun.DisplayAvailable(output)) return;
+        // ALSA's null device: a sound output that accepts everything, so the playing side runs
+        // on a machine without a sound card.
+        var home = WindowRun.FreshFolder("sound-home");
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default {\n  type null\n}\n");
+
+        var run = WindowRun.Fixture("sound", WindowRun.FreshFolder("sound"), home);
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        var result = run.Result();
+        if (!result.GetProperty("ready").GetBoolean())
+        {
+            output.WriteLine("SKIPPED: no sound library (libasound) to open a null sound output with.\n" + run.Errors);
+            return;
+        }
+        Assert.True(result.GetProperty("voiceOnPlay").GetBoolean(), "playing made no voice");
+        Assert.True(result.GetProperty("sharedSound").GetBoolean(), "the clip's sound was not kept for the next play");
+        Assert.True(result.GetProperty("pausedVoiceHeld").GetBoolean(), "a paused voice was let go");
+        Assert.True(result.GetProperty("loopingVoice").GetBoolean(), "a looping voice ended");
+        Assert.True(result.GetProperty("delayedVoice").GetBoolean(), "a delayed start made no voice");
+        Assert.False(result.GetProperty("handleAfterClose").GetBoolean(), "closing the device kept the clip's sound");
+        Assert.False(result.GetProperty("playAfterClose").GetBoolean(), "a closed device still played");
     }
 }

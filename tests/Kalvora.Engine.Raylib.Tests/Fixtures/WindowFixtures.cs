@@ -4,7 +4,9 @@ using System.Text.Json;
 using Kalvora.Desktop.Gallery;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
+using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Platform;
+using Kalvora.Engine.Raylib.Audio;
 using Kalvora.Engine.Raylib.Hosting;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.Text;
@@ -42,6 +44,7 @@ public static class WindowFixtures
             "moving" => MovingPictures(args[2]),
             "resize" => ResizedGallery(args[2]),
             "pointer" => PointerOnGallery(args[2]),
+            "sound" => SoundOutput(),
             _ => 2,
         };
     }
@@ -263,6 +266,64 @@ public static class WindowFixtures
             ["name"] = GameObject.Find(content + "/Inputs/Name")?.GetComponent<InputField>()?.Text,
             ["scroll"] = GameObject.Find(content + "/Lists/Scroll View")?.GetComponent<ScrollRect>()?.VerticalNormalizedPosition,
         });
+        return 0;
+    }
+
+    // The sound output when the system has one (the test gives ALSA a null device): voices are made
+    // from clips, paused, moved, looped, stopped and let go, and closing the device frees the clips.
+    private static int SoundOutput()
+    {
+        var result = new Dictionary<string, object?>();
+        var device = new RaylibAudioDevice();
+        result["ready"] = device.IsReady;
+        if (!device.IsReady)
+        {
+            Report(result);
+            return 0;
+        }
+        var host = new HeadlessHost(frameSeconds: 0.05f);
+        host.Engine.SetService<IAudioDevice>(device);
+        var samples = new short[22050];
+        for (var i = 0; i < samples.Length; i++) samples[i] = (short)(6000 * Math.Sin(i * 0.12));
+        var clip = new AudioClip("tone", 22050, 1, samples);
+        AudioSource? source = null;
+        host.Engine.Scenes.Register("Sound", _ =>
+        {
+            source = new GameObject("speaker").AddComponent<AudioSource>();
+            source.PlayOnAwake = false;
+            source.Clip = clip;
+        });
+        host.LoadScene("Sound");
+        host.Step();
+        var s = source!;
+
+        s.Play();
+        result["voiceOnPlay"] = s.Voice is not null;
+        result["sharedSound"] = clip.HostHandle is not null;
+        s.Pause();
+        device.Update();
+        result["pausedVoiceHeld"] = s.Voice?.IsPlaying;
+        s.UnPause();
+        s.Time = 0.25f;
+        s.Loop = true;
+        s.Volume = 0.5f;
+        s.PlayOneShot(clip, 0.5f);
+        for (var i = 0; i < 10; i++)
+        {
+            host.Step();
+            device.Update();
+        }
+        result["loopingVoice"] = s.Voice?.IsPlaying;
+        s.Stop();
+        device.Update();
+        s.PlayDelayed(0.1f);
+        host.Step(4);
+        device.Update();
+        result["delayedVoice"] = s.Voice is not null;
+        device.Dispose();
+        result["handleAfterClose"] = clip.HostHandle is not null;
+        result["playAfterClose"] = device.Play(clip, 1, false, 0) is not null;
+        Report(result);
         return 0;
     }
 

@@ -43,11 +43,11 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
         return Start(dll, ["--api-url", "http://127.0.0.1:9/", "--data", FreshFolder("data"), .. args]);
     }
 
-    /// <summary>Runs one of the <see cref="WindowFixtures"/> in its own process.</summary>
-    public static WindowRun Fixture(string name, string outDir)
+    /// <summary>Runs one of the <see cref="WindowFixtures"/> in its own process, with <paramref name="home"/> as its home folder if given.</summary>
+    public static WindowRun Fixture(string name, string outDir, string? home = null)
     {
         var dll = typeof(WindowFixtures).Assembly.Location;
-        return Start(dll, [WindowFixtures.Flag, name, outDir]);
+        return Start(dll, [WindowFixtures.Flag, name, outDir], home);
     }
 
     /// <summary>The JSON a fixture printed after <see cref="WindowFixtures.ResultPrefix"/>.</summary>
@@ -66,19 +66,19 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
         return dir;
     }
 
-    private static WindowRun Start(string dll, string[] args)
+    private static WindowRun Start(string dll, string[] args, string? home = null)
     {
         // xvfb-run -a takes the first free display number, and two runs starting at once (other
         // test projects may use displays too) can pick the same one: start the search somewhere
         // random and try again when the server did not come up.
         for (var attempt = 1; ; attempt++)
         {
-            var run = StartOnce(dll, args, Random.Shared.Next(100, 900));
+            var run = StartOnce(dll, args, Random.Shared.Next(100, 900), home);
             if (attempt >= 3 || !run.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal)) return run;
         }
     }
 
-    private static WindowRun StartOnce(string dll, string[] args, int firstDisplay)
+    private static WindowRun StartOnce(string dll, string[] args, int firstDisplay, string? home)
     {
         // Each program runs with its own runtime settings, which the build puts beside it.
         var config = Path.ChangeExtension(dll, ".runtimeconfig.json");
@@ -93,6 +93,7 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
         foreach (var a in new[] { "-a", "-n", firstDisplay.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet", "exec", "--runtimeconfig", config, "--depsfile", deps, dll })
             psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (home is not null) psi.Environment["HOME"] = home;
         using var process = new Process { StartInfo = psi };
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();
