@@ -101,6 +101,40 @@ public sealed class MenuBackendTests(LiveBackend backend) : IClassFixture<LiveBa
     }
 
     [Fact]
+    public async Task The_statistics_card_turns_to_a_qr_code_of_the_signed_in_address()
+    {
+        var email = "qr-" + Guid.NewGuid().ToString("N")[..8] + "@example.com";
+        var folder = Directory.CreateTempSubdirectory("kalvora-menu-auth-").FullName;
+        using var auth = new Kalvora.Account.AuthService(new Kalvora.Account.AuthServiceOptions
+        {
+            BaseAddress = backend.Host.BaseAddress,
+            SessionFile = Path.Combine(folder, Kalvora.Account.AuthService.SessionFileName),
+        });
+        using var scope = Kalvora.Account.AuthService.Use(auth);
+        using var family = new Family(backend, await backend.FamilyAsync());
+        family.Visit();
+        // A throw-away account on the temporary database.
+        var created = auth.CreateUserWithEmailAndPasswordAsync(email, "vihreä kissa kiipeää");
+        family.Until(() => created.IsCompleted);
+        Assert.True(created.IsCompletedSuccessfully, created.Exception?.ToString());
+        // The scene cover has opened.
+        family.Rig.Host.StepSeconds(1);
+
+        family.Rig.Host.Tap(Kalvora.Content.Scenes.GameMenuScene.TopBarPath + "/StatisticsButton");
+        Assert.True(family.Rig.Host.StepUntil(() => !family.Rig.Find<StatScreenScript>().IsTransitioning(), 5000));
+        family.Rig.Host.Tap("Canvas/Panels/StatScreen/ShowQRButton");
+        var side = family.Rig.Find<StatScreenScript>().Transform.Find("QRSide")!.GameObject;
+        Assert.True(family.Rig.Host.StepUntil(() => side.ActiveSelf, 5000));
+
+        var generator = family.Rig.Find<QRCodeGenerator>();
+        Assert.Equal(email, generator.generatedCode!.Value);
+        var texture = generator.encodedQRTexture!;
+        var reader = new ZXing.BarcodeReaderGeneric();
+        var decoded = reader.Decode(new ZXing.RGBLuminanceSource(texture.Pixels!, texture.Width, texture.Height, ZXing.RGBLuminanceSource.BitmapFormat.RGBA32));
+        Assert.Equal(email, decoded?.Text);
+    }
+
+    [Fact]
     public async Task Pending_points_kept_on_the_device_are_migrated_at_start_and_counted_from_then_on()
     {
         using var family = new Family(backend, await backend.FamilyAsync());
