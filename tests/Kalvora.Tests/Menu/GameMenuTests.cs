@@ -199,6 +199,25 @@ public sealed class GameMenuTests
     }
 
     [Fact]
+    public void A_statistics_answer_after_the_information_closed_updates_it_without_speaking()
+    {
+        var game = Game("HorseGame");
+        game.AudioInstructions = new CatalogueAsset("", "voices/fi/hevonen.wav");
+        using var rig = Opened(Container(Category("c", LayoutType.VerticalLayout, game)));
+        rig.Host.Tap(Card(0, "HorseGame"));
+        var starter = rig.Find<GameStarterLogic>();
+        starter.Close();
+        starter.audioSource!.Stop();
+        MainManager.GetGame("S-HorseGame").NumberOfSessions = 4;
+
+        MainManager.instance!.ProcessGameStatistics(new Kalvora.Api.StatisticResult(false));
+
+        Assert.False(starter.audioSource.IsPlaying);
+        Assert.Equal(4, starter.gameData.TotalSessions);
+        Assert.Equal("Harjoituskertoja: 4", rig.Text("Canvas/Panels/GameInfoPanel/Statistics/Sessions").Value);
+    }
+
+    [Fact]
     public void The_help_button_shows_the_categorys_help_and_a_category_without_help_has_none()
     {
         var plain = Category("{Common/category_sentences}", LayoutType.VerticalLayout, Game("B"));

@@ -44,14 +44,15 @@ public sealed class GameStarterLogic : PanelBase
     /// <summary>Sets the game to show.</summary>
     public void SetGameData(GameDisplayInfo info) => gameData = info;
 
-    /// <summary>Shows <see cref="gameData"/> and plays its spoken instructions.</summary>
+    /// <summary>Shows <see cref="gameData"/> and, while the panel is open, plays its spoken instructions.</summary>
     public void LoadGameData()
     {
         var data = gameData;
         gameName = data.GameScene;
         if (title is not null) title.Value = data.DisplayName ?? "";
         if (description is not null) description.Value = data.Instructions ?? "";
-        if (audioSource is not null && data.AudioInstructions is { } clip)
+        // A statistics answer refreshes a closed panel too; only an open one speaks.
+        if (audioSource is not null && data.AudioInstructions is { } clip && IsOpen())
         {
             audioSource.Clip = clip;
             audioSource.Play();
