@@ -105,6 +105,12 @@ public static class RunningGameScene
         manager.points = Progress(s.Content, items, manager);
         manager.taskPanel = TaskDialog(s.Panels, manager);
 
+        // A chime for a caught coin and stars for a said word.
+        var audio = s.Audio;
+        manager.protoCoin.GetComponent<WorldTap>()!.OnTap.AddListener(() => audio.PlayOneShot(Chime.Clip));
+        var stars = RunningGameWorld.Stars(manager.player.Transform);
+        s.Canvas.Find("Panels/TaskPanel/Window/Continue")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => stars.Play());
+
         var gameOver = GameOverPanel.Create(s.Panels);
         manager.OnGameOver.AddListener(gameOver.Open);
         return manager;

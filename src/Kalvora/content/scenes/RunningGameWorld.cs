@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kalvora.Engine.Animation;
 using Kalvora.Engine.Core;
+using Kalvora.Engine.Effects;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.World;
 using Kalvora.Games;
@@ -183,6 +184,32 @@ public static class RunningGameWorld
         var flag = Sprite(go.Transform, "Picture", "1f3c1", new Vector2(2.6f, 2.6f), new Vector2(0.6f, 0), 10);
         flag.Pivot = new Vector2(0.5f, 0.03f);
         return go;
+    }
+
+    /// <summary>A burst of stars that the pig leaves behind when it sprints off after a said word.</summary>
+    public static ParticleSystem Stars(Transform pig)
+    {
+        var go = new GameObject("Stars", pig);
+        go.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        var stars = go.AddComponent<ParticleSystem>();
+        stars.PlayOnAwake = false;
+        stars.Loop = false;
+        stars.Duration = 1f;
+        stars.RateOverTime = 0;
+        stars.Bursts.Add(new ParticleBurst(0, 14));
+        stars.Shape = ParticleShape.Circle;
+        stars.ShapeRadius = 0.6f;
+        stars.StartSpeed = new ParticleRange(2.5f, 5f);
+        stars.StartLifetime = new ParticleRange(0.6f, 1f);
+        stars.StartSize = new ParticleRange(0.35f, 0.6f);
+        stars.AngularVelocity = new ParticleRange(-180f, 180f);
+        stars.GravityModifier = 0.6f;
+        stars.SimulationSpace = ParticleSimulationSpace.World;
+        stars.SizeOverLifetimeEnd = 0.4f;
+        stars.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
+        stars.Texture = Widgets.PictureTexture("2b50");
+        stars.SortingOrder = 40;
+        return stars;
     }
 
     /// <summary>Where coins come in: beyond the right edge of the view, at the middle of their bob.</summary>
