@@ -21,10 +21,10 @@ public static class RunningGameWorld
     public const float GroundY = -4.1f;
 
     /// <summary>The pig's place in the race, from the left edge of the view.</summary>
-    public const float PigFromLeft = 6.4f;
+    public const float PigFromLeft = 6.6f;
 
     /// <summary>The cat's place in the race, from the left edge of the view.</summary>
-    public const float CatFromLeft = 2.4f;
+    public const float CatFromLeft = 1.5f;
 
     /// <summary>Speed of the ground in world units per second.</summary>
     public const float GroundSpeed = 3f;
@@ -42,8 +42,8 @@ public static class RunningGameWorld
     private static readonly Color PathEdge = Color.FromHex("#D9A95E");
     private static readonly Color Stone = Color.FromHex("#C9B8A6");
     private static readonly Color Shadow = Color.FromHex("#3A2414").WithAlpha(0.18f);
-    private static readonly Color CoinRim = Color.FromHex("#F0A81C");
-    private static readonly Color CoinFace = Color.FromHex("#FFD54A");
+    private static readonly Color CoinRim = Color.FromHex("#FFD54A");
+    private static readonly Color CoinFace = Color.FromHex("#F7A93B");
     private static readonly Color CoinGlow = Color.FromHex("#FFF6C4").WithAlpha(0.7f);
 
     /// <summary>The main camera, looking at the race from a little above the path.</summary>
