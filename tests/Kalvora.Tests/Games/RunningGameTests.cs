@@ -272,6 +272,27 @@ public sealed class RunningGameTests
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(AppGame.Kalvora)]
+    [InlineData(AppGame.Mendora)]
+    [InlineData(AppGame.Pilvora)]
+    [InlineData(AppGame.Nevora)]
+    public void Each_product_registers_its_game_which_runs_through_its_own_words_to_the_game_over_panel(AppGame product)
+    {
+        using var stage = new Kalvora.Tests.Ui.Stage();
+        RunningGameScene.Register(stage.Engine);
+        var name = RunningGameScene.SceneName(product);
+        stage.Host.LoadScene(name);
+        var manager = EngineObject.FindObjectOfType<RunningGameManager>()!;
+        var words = Kalvora.Content.Items.ItemLists.Load(RunningGameScene.ItemListName, Utils.AppGameToString(product));
+        Assert.Equal(words.Select(w => w.Sentence), manager.items.Select(i => i.Sentence));
+        Assert.Equal(name, MainManager.currentGame);
+
+        var gameOver = EngineObject.FindObjectOfType<gameOverController>()!;
+        stage.StepUntil(gameOver.IsOpen, 2000);
+        Assert.Equal(words.Count, manager.currentIndex);
+    }
+
     [Fact]
     public void Every_product_has_a_running_game_with_pictures_and_spoken_models()
     {

@@ -80,6 +80,34 @@ public sealed class SharedPiecesTests
     }
 
     [Fact]
+    public void A_background_tile_jumps_ahead_of_its_twin_once_the_camera_has_passed_it()
+    {
+        using var stage = new Stage();
+        Transform cam = null!;
+        BGScroller[] tiles = null!;
+        stage.Load("Tiles", _ =>
+        {
+            cam = new GameObject("Main Camera") { Tag = Camera2D.MainCameraTag }.AddComponent<Camera2D>().Transform;
+            tiles = [.. Enumerable.Range(0, 2).Select(i =>
+            {
+                var go = new GameObject("Tile" + i);
+                go.Transform.Position = new Vector3(i * 10, 0, 5);
+                go.AddComponent<SpriteRenderer>().Size = new Vector2(10, 4);
+                return go.AddComponent<BGScroller>();
+            })];
+        });
+        stage.Step();
+        Assert.Equal(10f, tiles[0].spriteWidth);
+        cam.Position = new Vector3(10, 0, 0);
+        stage.Step();
+        Assert.Equal(0f, tiles[0].Transform.Position.X);
+        cam.Position = new Vector3(10.5f, 0, 0);
+        stage.Step();
+        Assert.Equal(new Vector3(20, 0, 5), tiles[0].Transform.Position);
+        Assert.Equal(10f, tiles[1].Transform.Position.X);
+    }
+
+    [Fact]
     public void A_timer_counts_whole_seconds_down_and_fires_once_when_it_drops_below_zero()
     {
         using var stage = new Stage();
