@@ -107,6 +107,32 @@ public sealed class SharedPiecesTests
         Assert.Equal(10f, tiles[1].Transform.Position.X);
     }
 
+    [Theory]
+    [InlineData(false, 300f, 2f)]
+    [InlineData(false, 4f, 1f)]
+    [InlineData(true, 300f, 0f)]
+    public void A_pointer_follower_goes_the_way_its_speed_allows_and_holds_under_a_panel(bool panelOpen, float speed, float expectedX)
+    {
+        using var stage = new Stage();
+        ScreenMovable mover = null!;
+        stage.Load("Follow", _ =>
+        {
+            Stage.CanvasWithBackground();
+            var cam = new GameObject("Main Camera") { Tag = Camera2D.MainCameraTag }.AddComponent<Camera2D>();
+            mover = new GameObject("Flyer").AddComponent<ScreenMovable>();
+            mover.cam = cam;
+            mover.speed = speed;
+        });
+        stage.Host.Input.Pointer = new Vector2(960, 540);
+        stage.Step();
+        if (panelOpen) OpenPanelBackground.SetOpen(true, null);
+        // Two world units right of the centre: the camera shows 10 units over 1080 pixels.
+        stage.Host.Input.Pointer = new Vector2(960 + 2 * 108, 540);
+        stage.Step();
+        Assert.Equal(expectedX, mover.Transform.Position.X, 1e-3f);
+        Assert.Equal(0f, mover.Transform.Position.Y, 1e-3f);
+    }
+
     [Fact]
     public void A_timer_counts_whole_seconds_down_and_fires_once_when_it_drops_below_zero()
     {
