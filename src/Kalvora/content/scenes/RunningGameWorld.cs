@@ -131,16 +131,15 @@ public static class RunningGameWorld
         return go;
     }
 
-    /// <summary>Bobbing with a squash on landing while "Running"; a slow breath while standing.</summary>
+    /// <summary>Bobbing with a squash on landing while "Running"; standing still otherwise, so nothing moves behind a dialog.</summary>
     public static AnimatorController RunnerController()
     {
         var c = new AnimatorController("Runner");
         c.AddBool(RunningGameManager.RunningParameter);
-        var idle = c.BaseLayer.AddState("Idle", 1.6f, loop: true)
+        var idle = c.BaseLayer.AddState("Idle", 0.5f)
             .Animate(AnimationTrack.LocalPosition("Body").Key(0, Vector3.Zero))
             .Animate(AnimationTrack.LocalRotation("Body").Key(0, 0f))
-            .Animate(AnimationTrack.LocalScale("Body")
-                .Key(0, Vector3.One).Key(0.8f, new Vector3(1.03f, 0.97f, 1), Easing.EaseInOut).Key(1.6f, Vector3.One, Easing.EaseInOut));
+            .Animate(AnimationTrack.LocalScale("Body").Key(0, Vector3.One));
         var running = c.BaseLayer.AddState("Running", 0.36f, loop: true)
             .Animate(AnimationTrack.LocalPosition("Body")
                 .Key(0, Vector3.Zero).Key(0.18f, new Vector3(0, 0.45f, 0), Easing.EaseOut).Key(0.36f, Vector3.Zero, Easing.EaseIn))
