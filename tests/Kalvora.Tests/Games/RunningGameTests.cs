@@ -78,6 +78,22 @@ public sealed class RunningGameTests
     }
 
     [Fact]
+    public void Nothing_on_screen_moves_while_the_task_dialog_is_open()
+    {
+        using var rig = new RunningRig(3);
+        rig.Frames(6);
+        var racing = rig.Stage.Host.Renderer.LastFrame.ToList();
+        rig.Frame();
+        Assert.NotEqual(racing, rig.Stage.Host.Renderer.LastFrame);
+
+        rig.TapCoin();
+        rig.Frames(8);
+        var held = rig.Stage.Host.Renderer.LastFrame.ToList();
+        rig.Frames(24);
+        Assert.Equal(held, rig.Stage.Host.Renderer.LastFrame);
+    }
+
+    [Fact]
     public void A_press_beside_the_coin_reach_opens_nothing()
     {
         using var rig = new RunningRig(3);
