@@ -80,13 +80,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, ITextOverlay
     public Color? CaretColor { get; set; }
 
     /// <summary>Raised with the new text whenever it changes.</summary>
-    public UIEvent<string> OnValueChanged { get; private set; } = new();
+    public SceneEvent<string> OnValueChanged { get; private set; } = new();
 
     /// <summary>Raised with the text when editing ends (Enter, Tab, Escape, clicking elsewhere, deactivation).</summary>
-    public UIEvent<string> OnEndEdit { get; private set; } = new();
+    public SceneEvent<string> OnEndEdit { get; private set; } = new();
 
     /// <summary>Raised with the text when Enter is pressed.</summary>
-    public UIEvent<string> OnSubmit { get; private set; } = new();
+    public SceneEvent<string> OnSubmit { get; private set; } = new();
 
     /// <summary>Whether the input has the keyboard.</summary>
     public bool IsFocused => focused;

@@ -74,7 +74,7 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     }
 
     /// <summary>Raised with <see cref="NormalizedPosition"/> when the content moves.</summary>
-    public UIEvent<Vector2> OnValueChanged { get; private set; } = new();
+    public SceneEvent<Vector2> OnValueChanged { get; private set; } = new();
 
     /// <summary>A scroll bar that follows and drives the horizontal position.</summary>
     public Scrollbar? HorizontalScrollbar

@@ -1,3 +1,4 @@
+using Kalvora.Engine.Core;
 using System.Numerics;
 
 namespace Kalvora.Engine.UI;
@@ -72,7 +73,7 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
     public RectTransform? HandleRect { get; set; }
 
     /// <summary>Raised with the new value when it changes.</summary>
-    public UIEvent<float> OnValueChanged { get; private set; } = new();
+    public SceneEvent<float> OnValueChanged { get; private set; } = new();
 
     private int Axis => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
 

@@ -47,7 +47,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     }
 
     /// <summary>Raised with the new state when it changes.</summary>
-    public UIEvent<bool> OnValueChanged { get; private set; } = new();
+    public SceneEvent<bool> OnValueChanged { get; private set; } = new();
 
     /// <summary>Sets the state without raising <see cref="OnValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
