@@ -1,4 +1,5 @@
 using Kalvora.Engine.Core;
+
 namespace Kalvora.Engine.UI;
 
 /// <summary>A control that raises <see cref="OnClick"/> when clicked while interactable.</summary>
