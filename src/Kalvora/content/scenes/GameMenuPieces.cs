@@ -74,10 +74,14 @@ public static class GameMenuPieces
         description.AnchorMin = new Vector2(0, 1);
         description.AnchorMax = new Vector2(1, 1);
         description.Pivot = new Vector2(0.5f, 1);
-        description.SizeDelta = new Vector2(-48, 160);
+        description.SizeDelta = new Vector2(-48, 166);
         description.AnchoredPosition = new Vector2(0, -118);
         handler.descriptionText = Widgets.Label(description, "", 26, Theme.TextSoft, TextAnchor.UpperCenter);
         handler.descriptionText.VerticalOverflow = VerticalWrapMode.Truncate;
+        // A longer description takes a smaller size rather than losing its last lines.
+        handler.descriptionText.ResizeTextForBestFit = true;
+        handler.descriptionText.ResizeTextMinSize = 18;
+        handler.descriptionText.ResizeTextMaxSize = 26;
 
         var games = UIObject.CreateStretched("Games", rt);
         games.OffsetMin = new Vector2(20, 24);
