@@ -35,6 +35,18 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         device.Until(() => device.ActiveScene == GameMenuScene.Name, "the menu after signing in");
     }
 
+    private static void Register(FamilyDevice device, string email)
+    {
+        const string panel = "Canvas/Panels/RegisterPanel/Window/Card/";
+        device.Host.LoadScene(LoginScene.Name);
+        device.Host.StepSeconds(1f);
+        device.Tap(LoginCard + "RegisterButton");
+        device.TypeInto(panel + "Email", email);
+        device.TypeInto(panel + "Password", SignInBackend.Password);
+        device.Tap(panel + "RegisterButton");
+        device.Until(() => device.ActiveScene == GameMenuScene.Name, "the menu after creating the account");
+    }
+
     /// <summary>Waits until the menu's start-up calls have all been answered.</summary>
     private static void MenuSettled(FamilyDevice device)
     {
@@ -110,12 +122,11 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
     private static string Minutes(int seconds) => $"{seconds / 60} min {seconds % 60} s";
 
     [Fact]
-    public async Task A_family_signs_in_plays_the_running_game_to_the_flag_and_finds_its_session_and_points_in_the_menu()
+    public void A_new_family_plays_the_running_game_to_the_flag_and_finds_its_session_and_points_in_the_menu()
     {
-        var email = await backend.CreateAccountAsync();
         using var device = new FamilyDevice(backend);
 
-        SignIn(device, email);
+        Register(device, backend.NewEmail());
         device.Tap("Canvas/Content/Launcher/Play");
         MenuSettled(device);
         Assert.Equal(0f, MainManager.XP);
@@ -140,6 +151,9 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         Assert.Equal(100f, MainManager.XP);
         Assert.Equal(100f, MainManager.xpShown, 2);
         Assert.True(device.Component<levelUpDisplayScript>().image!.FillAmount > fillBefore);
+        var mark = device.Find(Card)!.GetComponent<GameButtonWithImage>()!.ratingImage!;
+        Assert.True(mark.GameObject.ActiveInHierarchy);
+        Assert.Same(device.Component<MainMenuLogic>().GetRatingImage(2), mark.Sprite);
         Assert.Equal((Minutes(seconds), "Harjoituskertoja: 1"), FiguresOnTheCard(device));
     }
 
