@@ -131,6 +131,60 @@ public sealed class LocalizationTablesTests
     }
 
     [Fact]
+    public void The_scan_finds_keys_handed_to_label_helpers_with_their_tables()
+    {
+        var sources = new Dictionary<string, string>
+        {
+            ["Widgets.cs"] = """
+                public static class Widgets
+                {
+                    public static UIText Label(RectTransform rt, string text, float size = 40) => Make(rt, text, size);
+                    public static UIText LocalizedLabel(RectTransform rt, string key, float size = 40, Color? color = null)
+                    {
+                        var label = Label(rt, key, size);
+                        rt.GameObject.AddComponent<LocalizedText>();
+                        return label;
+                    }
+                    static void Use(RectTransform rt) => LocalizedLabel(rt, "new_game", 26);
+                }
+                """,
+            ["LoginWidgets.cs"] = """
+                public static class LoginWidgets
+                {
+                    public const string TABLE = "Login";
+                    public static void Localize(UIText label, string table = TABLE) => label.GameObject.AddComponent<LocalizedText>().table = table;
+                    public static UIText Localized(RectTransform rt, string key, float size, string table = TABLE, bool bold = false)
+                    {
+                        var label = Widgets.Label(rt, key, size);
+                        Localize(label, table);
+                        return label;
+                    }
+                }
+                """,
+            ["Scene.cs"] = """
+                class Scene
+                {
+                    void Build(RectTransform rt, string title)
+                    {
+                        Widgets.LocalizedLabel(rt, "level_up", 60, Theme.Text);
+                        Widgets.Label(rt, "plain words");
+                        LoginWidgets.Localized(rt, "prompt_login", 40);
+                        LoginWidgets.Localized(rt, "register_user", 40, "Common");
+                        LoginWidgets.Localized(rt, "settings", 40, bold: true, table: Menu.MenuTexts.Table);
+                        LoginWidgets.Localized(rt, title, 40);
+                    }
+                }
+                """,
+        };
+        var constants = TextReferenceScanner.QualifiedConstants(
+            [.. sources.Values, """public static class MenuTexts { public const string Table = "Common"; }"""]);
+
+        var found = TextReferenceScanner.ScanLabelHelpers(sources, constants).Select(u => $"{u.Table}/{u.Key}").Order(StringComparer.Ordinal);
+
+        Assert.Equal(["Common/level_up", "Common/new_game", "Common/register_user", "Common/settings", "Login/prompt_login"], found);
+    }
+
+    [Fact]
     public void The_json_scan_reads_text_references_and_skips_asset_keys()
     {
         const string json = """

@@ -88,6 +88,101 @@ internal static partial class TextReferenceScanner
         return uses;
     }
 
+    /// <summary>
+    /// Keys handed to label helpers: methods with a string parameter named <c>key</c> whose body puts a
+    /// <c>LocalizedText</c> on the label (directly or through another such helper). The table is the
+    /// helper's <c>table</c> argument (passed, or its default), otherwise "Common", the default of <c>LocalizedText</c>.
+    /// A helper is matched unqualified in its own file and as <c>Type.Name</c> anywhere.
+    /// </summary>
+    public static List<TextUse> ScanLabelHelpers(IReadOnlyDictionary<string, string> sources, IReadOnlyDictionary<string, string> qualifiedConstants)
+    {
+        var methods = new List<Method>();
+        var codes = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (file, source) in sources)
+        {
+            var code = StripComments(source);
+            codes[file] = code;
+            var types = TypeDeclaration().Matches(code);
+            foreach (Match header in MethodHeader().Matches(code))
+            {
+                var parameters = SplitArguments(code, header.Groups["params"].Index).Select(p => ParameterDeclaration().Match(p)).ToList();
+                if (!parameters.All(p => p.Success)) continue;
+                var bodyStart = header.Index + header.Length;
+                var body = header.Groups["arrow"].Success ? ExpressionBody(code, bodyStart) : BlockBody(code, bodyStart);
+                var owner = types.LastOrDefault(t => t.Index < header.Index)?.Groups["name"].Value ?? "";
+                methods.Add(new Method(file, owner, header.Groups["name"].Value, parameters, body));
+            }
+        }
+
+        // Helpers that localize a label, then those that hand their key on to one of them, until nothing new is found.
+        var localizing = methods.Where(m => m.Body.Contains("AddComponent<LocalizedText>", StringComparison.Ordinal)).ToHashSet();
+        bool grown;
+        do
+        {
+            grown = false;
+            foreach (var method in methods.Where(m => !localizing.Contains(m) && m.KeyPosition >= 0))
+            {
+                if (localizing.Any(l => Regex.IsMatch(method.Body, $@"(?<![\w]){Regex.Escape(l.Name)}\s*\(")))
+                {
+                    localizing.Add(method);
+                    grown = true;
+                }
+            }
+        }
+        while (grown);
+
+        var uses = new List<TextUse>();
+        foreach (var helper in localizing.Where(m => m.KeyPosition >= 0))
+        {
+            var tablePosition = helper.Names.IndexOf("table");
+            var defaultTable = tablePosition < 0 ? "Common" : Resolve(helper.Parameters[tablePosition].Groups["default"].Value, codes[helper.File], qualifiedConstants);
+            foreach (var (file, code) in codes)
+            {
+                var prefix = file == helper.File ? $@"(?<![\w.])(?:{Regex.Escape(helper.Type)}\.)?" : $@"\b{Regex.Escape(helper.Type)}\.";
+                foreach (Match call in Regex.Matches(code, prefix + Regex.Escape(helper.Name) + @"\s*\("))
+                {
+                    var args = SplitArguments(code, call.Index + call.Length);
+                    if (args.Count <= helper.KeyPosition || NamedArgument().IsMatch(args[helper.KeyPosition])) continue;
+                    var table = defaultTable;
+                    if (tablePosition >= 0)
+                    {
+                        var named = args.Select(a => NamedArgument().Match(a)).FirstOrDefault(m => m.Success && m.Groups["name"].Value == "table");
+                        var passed = named?.Groups["value"].Value
+                            ?? (args.Count > tablePosition && !NamedArgument().IsMatch(args[tablePosition]) ? args[tablePosition] : null);
+                        if (passed is not null) table = Resolve(passed, code, qualifiedConstants);
+                    }
+
+                    if (table is null) continue;
+                    foreach (var key in Keys(args[helper.KeyPosition]))
+                    {
+                        uses.Add(new TextUse(table, key, 0, $"{file}: {helper.Name}(… \"{key}\" …)"));
+                    }
+                }
+            }
+        }
+
+        return uses;
+    }
+
+    /// <summary>A method declaration: its file, declaring type, name, parameters and body.</summary>
+    private sealed record Method(string File, string Type, string Name, List<Match> Parameters, string Body)
+    {
+        public List<string> Names { get; } = Parameters.Select(p => p.Groups["name"].Value).ToList();
+
+        public int KeyPosition => Names.IndexOf("key") is var i and >= 0 && Parameters[i].Groups["type"].Value.TrimEnd('?') == "string" ? i : -1;
+    }
+
+    /// <summary>A string argument as text: a literal, a constant of the same code, or <c>Type.NAME</c> of any file.</summary>
+    private static string? Resolve(string argument, string code, IReadOnlyDictionary<string, string> qualifiedConstants)
+    {
+        var text = argument.Trim();
+        if (Literal(text) is { } literal) return literal;
+        var local = StringConstants().Matches(code).FirstOrDefault(m => m.Groups["name"].Value == text);
+        if (local is not null) return local.Groups["value"].Value;
+        var parts = text.Split('.');
+        return parts.Length >= 2 ? qualifiedConstants.GetValueOrDefault(parts[^2] + "." + parts[^1]) : null;
+    }
+
     /// <summary>The literal keys an argument can give: a plain literal, or both literals of a conditional.</summary>
     private static IEnumerable<string> Keys(string argument)
     {
@@ -327,12 +422,15 @@ internal static partial class TextReferenceScanner
     [GeneratedRegex(@"\?\s*""(?<a>[^""\\]*)""\s*:\s*""(?<b>[^""\\]*)""\s*$")]
     private static partial Regex ConditionalLiterals();
 
+    [GeneratedRegex(@"^\s*(?<name>[A-Za-z_]\w*)\s*:(?!:)\s*(?<value>.*)$", RegexOptions.Singleline)]
+    private static partial Regex NamedArgument();
+
     [GeneratedRegex(@"\b(?:class|struct|record|interface)\s+(?<name>\w+)")]
     private static partial Regex TypeDeclaration();
 
     [GeneratedRegex(@"(?<name>\w+)\s*\((?<params>)[^()]*\)\s*(?:(?<arrow>=>)|\{)")]
     private static partial Regex MethodHeader();
 
-    [GeneratedRegex(@"^\s*(?:(?<params>params)\s+)?(?<type>[\w.<>\[\]?]+)\s+(?<name>\w+)\s*(?:=.*)?$", RegexOptions.Singleline)]
+    [GeneratedRegex(@"^\s*(?:(?<params>params)\s+)?(?<type>[\w.<>\[\]?]+)\s+(?<name>\w+)\s*(?:=(?<default>.*))?$", RegexOptions.Singleline)]
     private static partial Regex ParameterDeclaration();
 }

@@ -60,7 +60,7 @@ internal static partial class TextTables
         return entries;
     }
 
-    /// <summary>Every literal lookup in the app's code and every reference in its JSON content (the tables themselves aside).</summary>
+    /// <summary>Every literal lookup in the app's code (label helpers included) and every reference in its JSON content (the tables themselves aside).</summary>
     public static List<TextUse> UsesInApp()
     {
         var app = AppFolder;
@@ -73,6 +73,8 @@ internal static partial class TextTables
         {
             uses.AddRange(TextReferenceScanner.ScanCode(source, file, constants));
         }
+
+        uses.AddRange(TextReferenceScanner.ScanLabelHelpers(sources, constants));
 
         var content = Path.Combine(app, "content");
         foreach (var file in Directory.EnumerateFiles(content, "*.json", SearchOption.AllDirectories)
