@@ -57,7 +57,7 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
     }
 
     /// <summary>From the menu: the card, its information, start, every coin and dialog, the flag, a rating and back.</summary>
-    private static RunningGameManager PlayTheRunningGame(FamilyDevice device)
+    private static float PlayTheRunningGame(FamilyDevice device)
     {
         device.Until(() => device.Find(Card) is not null, "the game's card");
         device.ScrollIntoView(Card);
@@ -67,33 +67,53 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         device.Until(() => device.ActiveScene == Game, "the game scene");
         var game = device.Component<RunningGameManager>();
 
-        var caught = 0;
-        device.Until(() =>
+        // Racing time as a watch beside the screen sees it: frames that begin with no panel open.
+        var racing = 0f;
+        void Frame()
         {
-            if (device.Find(GameOver + "Ratings/Rating2") is { ActiveInHierarchy: true } && !device.Component<gameOverController>().IsTransitioning()) return true;
+            var held = OpenPanelBackground.IsOpen();
+            device.Host.Step();
+            if (!held) racing += device.Host.FrameSeconds;
+        }
+
+        void Press(Vector2 point)
+        {
+            device.Host.Input.Pointer = point;
+            device.Host.Input.PrimaryDown = true;
+            Frame();
+            device.Host.Input.PrimaryDown = false;
+            Frame();
+        }
+
+        var caught = 0;
+        for (var frames = 0; ; frames++)
+        {
+            Assert.True(frames < 60_000, "The game did not reach its game-over panel.");
+            if (device.Find(GameOver + "Ratings/Rating2") is { ActiveInHierarchy: true } && !device.Component<gameOverController>().IsTransitioning()) break;
             if (game.taskPanel!.IsOpen() && !game.taskPanel.IsTransitioning())
             {
-                device.Tap(Continue);
+                // The child says the word before the family taps on.
+                for (var i = 0; i < 120; i++) Frame();
+                Press(device.Host.ScreenCenterOf(Continue));
             }
-            else if (game.coin is { } coin && !game.taskPanel.IsOpen())
+            else if (game.coin is { } coin && !game.taskPanel.IsOpen()
+                && Camera2D.Main!.WorldToScreenPoint(new Vector2(coin.Transform.Position.X, coin.Transform.Position.Y)) is var screen
+                && screen.X > 300 && screen.X < device.Host.Engine.ScreenWidth - 100)
             {
-                var p = coin.Transform.Position;
-                var screen = Camera2D.Main!.WorldToScreenPoint(new Vector2(p.X, p.Y));
-                if (screen.X > 300 && screen.X < device.Host.Engine.ScreenWidth - 100)
-                {
-                    device.Host.TapAt(screen);
-                    if (game.taskPanel.IsOpen()) caught++;
-                }
+                Press(screen);
+                if (game.taskPanel.IsOpen()) caught++;
             }
+            else
+            {
+                Frame();
+            }
+        }
 
-            return false;
-        }, "the game-over panel", 60_000);
         Assert.Equal(game.items.Count, caught);
-
         device.Tap(GameOver + "Ratings/Rating2");
         device.Tap(GameOver + "BackToMenu");
         device.Until(() => device.ActiveScene == GameMenuScene.GameMenuName, "the menu after the game");
-        return game;
+        return racing;
     }
 
     private static List<JsonElement> PushedSessions(FamilyDevice device)
@@ -132,14 +152,15 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         Assert.Equal(0f, MainManager.XP);
         var fillBefore = device.Component<levelUpDisplayScript>().image!.FillAmount;
 
-        PlayTheRunningGame(device);
+        var racing = PlayTheRunningGame(device);
         MenuSettled(device);
 
         var session = Assert.Single(PushedSessions(device));
         Assert.Equal(RunningGameScene.Identifier, session.GetProperty("sceneId").GetString());
         Assert.Equal(["SA_GREAT"], session.GetProperty("tags").EnumerateArray().Select(t => t.GetString()));
         var seconds = session.GetProperty("duration").GetInt32();
-        Assert.InRange(seconds, 20, 600);
+        // Whole seconds of racing: the dialogs' time is left out.
+        Assert.InRange(seconds, (int)racing - 1, (int)racing + 1);
         Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CACHE));
         Assert.Equal(0, device.Outbox.OpenCount);
 
