@@ -153,7 +153,7 @@ internal sealed class FamilyDevice : IDisposable
             Host.StepSeconds(1f);
         }
 
-        Assert.Fail(path + " could not be scrolled into view; it is at " + Host.ScreenCenterOf(path) + ", the row at " + Host.ScreenCenterOf(GameMenuScene.BlocksPath) + ", open panels " + UI.OpenPanelBackground.IsOpen() + " blocks " + string.Join(",", Enumerable.Range(0, 7).Select(i => Host.ScreenCenterOf(GameMenuScene.BlocksPath + "/Category" + i).X)));
+        Assert.Fail(path + " could not be scrolled into view; it stays at " + Host.ScreenCenterOf(path));
     }
 
     public void Dispose()

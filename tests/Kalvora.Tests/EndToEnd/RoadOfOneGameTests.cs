@@ -202,6 +202,7 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         device.Endpoint.Down = false;
         device.Restart();
         device.Until(() => device.ActiveScene == GameMenuScene.Name, "the menu at the next start");
+        device.Tap("Canvas/Content/Launcher/Play");
         MenuSettled(device);
 
         var session = Assert.Single(PushedSessions(device));
@@ -209,6 +210,8 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CACHE));
         var stored = BackendFigures(device);
         Assert.NotNull(stored);
-        Assert.Equal((session.GetProperty("duration").GetInt32(), 1), (stored.timePlayed, stored.numberOfSessions));
+        var seconds = session.GetProperty("duration").GetInt32();
+        Assert.Equal((seconds, 1), (stored.timePlayed, stored.numberOfSessions));
+        Assert.Equal((Minutes(seconds), "Harjoituskertoja: 1"), FiguresOnTheCard(device));
     }
 }
