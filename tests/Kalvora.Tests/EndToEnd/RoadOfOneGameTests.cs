@@ -176,6 +176,8 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         Assert.True(mark.GameObject.ActiveInHierarchy);
         Assert.Same(device.Component<MainMenuLogic>().GetRatingImage(2), mark.Sprite);
         Assert.Equal((Minutes(seconds), "Harjoituskertoja: 1"), FiguresOnTheCard(device));
+        // Nothing on the way failed quietly: no missing text, asset or answer.
+        Assert.Empty(device.Log.Messages.Where(m => m.Level == Engine.Logging.LogLevel.Error).Select(m => m.Text));
     }
 
     [Fact]
