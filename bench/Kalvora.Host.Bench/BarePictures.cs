@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Kalvora.Desktop.Gallery;
 using Kalvora.Engine.Text;
@@ -21,7 +20,8 @@ internal sealed class BarePictures : IDisposable
     private readonly int height;
     private readonly float size;
     private readonly Raylib_cs.Color background;
-    private long last = Stopwatch.GetTimestamp();
+    private readonly Vector2[] startPos;
+    private readonly Vector2[] startVel;
 
     public BarePictures(int count, int width, int height)
     {
@@ -32,6 +32,7 @@ internal sealed class BarePictures : IDisposable
             var t = Raylib.LoadTexture(AssetLocator.Resolve($"pictures/{n}.png"));
             Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Clamp); // as the host loads pictures
             return t;
         })];
         var (r, g, b, _) = MovingPicturesScene.Background.ToBytes();
@@ -55,13 +56,21 @@ internal sealed class BarePictures : IDisposable
             // The scene turns counter-clockwise with y up; Raylib turns clockwise with y down.
             spin[i] = -Range(-90f, 90f);
         }
+        startPos = [.. pos];
+        startVel = [.. vel];
     }
 
-    public void Draw()
+    /// <summary>Puts every picture back where the scene starts it.</summary>
+    public void Reset()
     {
-        var now = Stopwatch.GetTimestamp();
-        var dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
-        last = now;
+        startPos.CopyTo(pos, 0);
+        startVel.CopyTo(vel, 0);
+        Array.Clear(angle);
+    }
+
+    /// <summary>Moves the pictures one frame of <paramref name="dt"/> seconds and draws them.</summary>
+    public void Draw(float dt)
+    {
         Raylib.ClearBackground(background);
         for (var i = 0; i < pos.Length; i++)
         {

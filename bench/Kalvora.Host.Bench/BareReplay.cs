@@ -61,6 +61,7 @@ internal sealed class BareReplay : IDisposable
                 tex = Raylib.LoadTexture(path);
                 Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
                 textures[path] = tex;
             }
             var origin = new Vector2(r.Width / 2, r.Height / 2);
