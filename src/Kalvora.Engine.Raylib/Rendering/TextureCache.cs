@@ -7,10 +7,13 @@ namespace Kalvora.Engine.Raylib.Rendering;
 /// <summary>
 /// GPU textures for the engine's textures: files are loaded once (a missing or damaged file is
 /// logged once and drawn as nothing), pixel textures are re-uploaded when their version changes.
+/// Textures of the same file share one GPU texture: a scene builds new textures each time it
+/// loads, and loading it again must not read and upload every picture again.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<int, Entry> entries = [];
+    private readonly Dictionary<string, Entry> files = [];
 
     private sealed class Entry
     {
@@ -25,13 +28,26 @@ internal sealed class TextureCache : IDisposable
     {
         if (!entries.TryGetValue(texture.Id, out var entry))
         {
-            entry = new Entry();
+            entry = texture.Pixels is null ? FileEntry(texture) : new Entry();
             entries[texture.Id] = entry;
-            if (texture.Pixels is null) LoadFile(texture, entry);
         }
         if (texture.Pixels is not null && entry.Version != texture.Version) Upload(texture, entry);
         gpu = entry.Gpu;
         return entry.Valid;
+    }
+
+    private Entry FileEntry(EngineTexture texture)
+    {
+        if (texture.SourcePath is { } path && files.TryGetValue(path, out var shared) && shared.Valid)
+        {
+            texture.Width = shared.Gpu.Width;
+            texture.Height = shared.Gpu.Height;
+            return shared;
+        }
+        var entry = new Entry();
+        LoadFile(texture, entry);
+        if (entry.Valid) files[texture.SourcePath!] = entry;
+        return entry;
     }
 
     private static void LoadFile(EngineTexture texture, Entry entry)
@@ -105,8 +121,9 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in entries.Values)
+        foreach (var e in entries.Values.Distinct())
             if (e.Valid) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
+        files.Clear();
     }
 }
