@@ -154,20 +154,8 @@ public static class GameMenuPanels
         Widgets.LocalizedButton(rt, "OkButton", "awesome", Theme.Confirm, new Vector2(440, Theme.ButtonHeight),
             new Vector2(0, -size.Y / 2 + 100), "1f525").OnClick.AddListener(panel.hideStreakPanel);
 
-        var sparkles = new GameObject("Sparkles", rt);
-        var particles = sparkles.AddComponent<ParticleSystem>();
-        particles.ScreenSpace = true;
-        particles.SortingOrder = 6;
-        particles.PlayOnAwake = false;
-        particles.Texture = Widgets.PictureTexture("2b50");
-        particles.Shape = ParticleShape.Circle;
-        particles.ShapeRadius = 260f;
-        particles.StartSpeed = new ParticleRange(30f, 90f);
-        particles.StartSize = new ParticleRange(18f, 40f);
-        particles.StartLifetime = new ParticleRange(0.8f, 1.6f);
-        particles.RateOverTime = 24f;
-        particles.SizeOverLifetimeEnd = 0.2f;
-        particles.ColorOverLifetimeEnd = new Color(1, 1, 1, 0);
+        GameMenuPieces.Sparkles(rt, sortingOrder: 6, radius: 260f, new ParticleRange(30f, 90f), new ParticleRange(18f, 40f),
+            new ParticleRange(0.8f, 1.6f), rate: 24f);
         return panel;
     }
 

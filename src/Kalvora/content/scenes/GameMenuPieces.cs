@@ -187,21 +187,29 @@ public static class GameMenuPieces
         fill.Pivot = new Vector2(0, 0.5f);
         display.image = image;
 
-        var sparkles = new GameObject("Sparkles", fill);
-        var particles = sparkles.AddComponent<ParticleSystem>();
+        Sparkles(fill, sortingOrder: 5, radius: 12f, new ParticleRange(40f, 110f), new ParticleRange(14f, 30f),
+            new ParticleRange(0.4f, 0.9f), rate: 40f);
+        return display;
+    }
+
+    /// <summary>Fading star sparkles over the user interface, stopped until the menu plays them.</summary>
+    internal static ParticleSystem Sparkles(Transform parent, int sortingOrder, float radius, ParticleRange speed,
+        ParticleRange size, ParticleRange lifetime, float rate)
+    {
+        var particles = new GameObject("Sparkles", parent).AddComponent<ParticleSystem>();
         particles.ScreenSpace = true;
-        particles.SortingOrder = 5;
+        particles.SortingOrder = sortingOrder;
         particles.PlayOnAwake = false;
         particles.Texture = Widgets.PictureTexture("2b50");
         particles.Shape = ParticleShape.Circle;
-        particles.ShapeRadius = 12f;
-        particles.StartSpeed = new ParticleRange(40f, 110f);
-        particles.StartSize = new ParticleRange(14f, 30f);
-        particles.StartLifetime = new ParticleRange(0.4f, 0.9f);
-        particles.RateOverTime = 40f;
+        particles.ShapeRadius = radius;
+        particles.StartSpeed = speed;
+        particles.StartSize = size;
+        particles.StartLifetime = lifetime;
+        particles.RateOverTime = rate;
         particles.SizeOverLifetimeEnd = 0.2f;
         particles.ColorOverLifetimeEnd = new Color(1, 1, 1, 0);
-        return display;
+        return particles;
     }
 
     /// <summary>The menu's fade: "hideMenu" true fades the menu out and stops it catching taps.</summary>
