@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kalvora.Api;
-using Kalvora.Content;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Core.Catalogue;
+using Kalvora.Core.Menu;
 using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Logging;

@@ -1,7 +1,6 @@
 using Kalvora.Account;
 using Kalvora.Api;
 using Kalvora.Backend;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Desktop;
 using Kalvora.Desktop.Gallery;

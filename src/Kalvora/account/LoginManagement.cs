@@ -1,6 +1,7 @@
 using System.Collections;
 using Kalvora.Api;
 using Kalvora.Core;
+using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Logging;

@@ -1,4 +1,4 @@
-using Kalvora.Content.Scenes;
+using Kalvora.Core;
 using Kalvora.Desktop.Gallery;
 using Kalvora.Engine.Hosting;
 

@@ -1,6 +1,5 @@
 using Kalvora.Account;
 using Kalvora.Api;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Input;

@@ -1,12 +1,11 @@
 using Kalvora.Account;
 using Kalvora.Api;
-using Kalvora.Content.Scenes;
 using Kalvora.Engine.Core;
-using Kalvora.Engine.UI;
 using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Logging;
 using Kalvora.Engine.Platform;
+using Kalvora.Engine.UI;
 
 namespace Kalvora.Tests.Account;
 

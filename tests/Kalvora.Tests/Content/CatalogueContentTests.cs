@@ -1,5 +1,3 @@
-using Kalvora.Content;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Core.Catalogue;
 using Kalvora.Engine.Hosting;

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Kalvora.Content;
+using Kalvora.Account;
+using Kalvora.Core;
 using Kalvora.Engine.Localization;
 
 namespace Kalvora.Tests.Content;

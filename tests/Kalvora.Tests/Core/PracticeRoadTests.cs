@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Kalvora.Api;
-using Kalvora.Content.Scenes;
+using Kalvora.Core;
 using Kalvora.Engine.Platform;
+using Kalvora.Games.Practice;
 using Kalvora.Tests.Api;
 using Kalvora.Tests.Ui;
 using Kalvora.UI.Pieces;

@@ -1,4 +1,5 @@
 using Kalvora.Core;
+using Kalvora.Core.Menu;
 using Kalvora.Engine.Animation;
 using Kalvora.Engine.Core;
 using Kalvora.Tests.Ui;

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Kalvora.Api;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
+using Kalvora.Games.Practice;
 using Kalvora.Tests.Ui;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;

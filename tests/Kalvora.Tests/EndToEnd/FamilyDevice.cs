@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kalvora.Account;
 using Kalvora.Api;
-using Kalvora.Content.Scenes;
+using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Localization;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Kalvora.Account;
 using Kalvora.Api;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.World;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
@@ -300,7 +299,7 @@ public sealed class RunningGameTests
         var name = RunningGameScene.SceneName(product);
         stage.Host.LoadScene(name);
         var manager = EngineObject.FindObjectOfType<RunningGameManager>()!;
-        var words = Kalvora.Content.Items.ItemLists.Load(RunningGameScene.ItemListName, Utils.AppGameToString(product));
+        var words = ItemLists.Load(RunningGameScene.ItemListName, Utils.AppGameToString(product));
         Assert.Equal(words.Select(w => w.Sentence), manager.items.Select(i => i.Sentence));
         Assert.Equal(name, MainManager.currentGame);
 
@@ -314,12 +313,12 @@ public sealed class RunningGameTests
     {
         foreach (var product in new[] { AppGame.Kalvora, AppGame.Mendora, AppGame.Pilvora, AppGame.Nevora })
         {
-            var entries = Kalvora.Content.Items.ItemLists.Load(RunningGameScene.ItemListName, Utils.AppGameToString(product));
+            var entries = ItemLists.Load(RunningGameScene.ItemListName, Utils.AppGameToString(product));
             Assert.InRange(entries.Count, 10, 30);
             foreach (var e in entries)
             {
                 Assert.True(File.Exists(Kalvora.Engine.Text.AssetLocator.Resolve(Path.Combine("pictures", e.Picture + ".png"))), e.Picture);
-                Assert.True(Kalvora.Content.Items.ItemLists.VoiceClip(e.Voice ?? e.Sentence) is { Length: > 0.2f }, e.Sentence);
+                Assert.True(ItemLists.VoiceClip(e.Voice ?? e.Sentence) is { Length: > 0.2f }, e.Sentence);
             }
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kalvora.Content.Scenes;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.World;
 using Kalvora.Games;

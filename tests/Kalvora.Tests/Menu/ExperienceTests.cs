@@ -1,6 +1,5 @@
 using Kalvora.Api;
 using Kalvora.Bugreport;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Logging;

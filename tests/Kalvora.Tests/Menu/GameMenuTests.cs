@@ -1,4 +1,3 @@
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Core.Catalogue;
 using Kalvora.Core.Menu;

@@ -1,3 +1,4 @@
+using Kalvora.Account;
 using Kalvora.Api;
 using Kalvora.Core;
 using Kalvora.Core.Menu;
@@ -120,7 +121,7 @@ public sealed class MenuBackendTests(LiveBackend backend) : IClassFixture<LiveBa
         // The scene cover has opened.
         family.Rig.Host.StepSeconds(1);
 
-        family.Rig.Host.Tap(Kalvora.Content.Scenes.GameMenuScene.TopBarPath + "/StatisticsButton");
+        family.Rig.Host.Tap(GameMenuScene.TopBarPath + "/StatisticsButton");
         Assert.True(family.Rig.Host.StepUntil(() => !family.Rig.Find<StatScreenScript>().IsTransitioning(), 5000));
         family.Rig.Host.Tap("Canvas/Panels/StatScreen/ShowQRButton");
         var side = family.Rig.Find<StatScreenScript>().Transform.Find("QRSide")!.GameObject;

@@ -1,7 +1,7 @@
 using Kalvora.Api;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Core.Catalogue;
+using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Platform;

@@ -38,7 +38,7 @@ public sealed class StatScreenTests
         using var rig = new MenuRig();
         rig.OpenMenu();
         rig.Host.StepSeconds(1);
-        rig.Host.Tap(Kalvora.Content.Scenes.GameMenuScene.TopBarPath + "/StatisticsButton");
+        rig.Host.Tap(GameMenuScene.TopBarPath + "/StatisticsButton");
         rig.Host.StepSeconds(1);
         var screen = rig.Find<StatScreenScript>();
         Assert.True(screen.IsOpen());

@@ -1,4 +1,4 @@
-namespace Kalvora.Content.Items;
+namespace Kalvora.Games;
 
 /// <summary>One entry of an item list: the text to say and its picture's code point.</summary>
 public sealed record ItemEntry

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Kalvora.Core;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Text;
 using Kalvora.Games;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
-namespace Kalvora.Content.Items;
+namespace Kalvora.Games;
 
 /// <summary>
 /// The practice items of a game and product, read from <c>content/items/&lt;game&gt;-&lt;product&gt;.json</c>,

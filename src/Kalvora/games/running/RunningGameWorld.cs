@@ -8,7 +8,7 @@ using Kalvora.Games;
 using Kalvora.Games.Running;
 using Kalvora.UI.Pieces;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Games.Running;
 
 /// <summary>
 /// The world of the running game: a sunny sky with clouds, two rows of hills, the scrolling

@@ -9,7 +9,7 @@ using Kalvora.UI;
 using Kalvora.UI.Pieces;
 using UIText = Kalvora.Engine.UI.Text;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Core.Menu;
 
 /// <summary>The game menu's templates and its level display: category blocks, the two kinds of game buttons and the XP bar.</summary>
 public static class GameMenuPieces

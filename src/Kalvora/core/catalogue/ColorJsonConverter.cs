@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Kalvora.Engine.Rendering;
 
-namespace Kalvora.Content;
+namespace Kalvora.Core.Catalogue;
 
 /// <summary>Colours in content files are written as "#RRGGBB" or "#RRGGBBAA".</summary>
 internal sealed class ColorJsonConverter : JsonConverter<Color>

@@ -1,4 +1,4 @@
-namespace Kalvora.Content;
+namespace Kalvora.Core;
 
 /// <summary>
 /// The app's content folder (catalogues, text tables), copied next to the program as

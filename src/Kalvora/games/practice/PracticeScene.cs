@@ -6,7 +6,7 @@ using Kalvora.Engine.UI;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Games.Practice;
 
 /// <summary>
 /// A short practice game for checking the whole road of a session: say the word of the picture

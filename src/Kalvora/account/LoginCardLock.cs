@@ -2,7 +2,7 @@ using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
 using Kalvora.UI;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Account;
 
 /// <summary>
 /// Keeps the sign-in card out of reach while a panel is open over it, so that Tab in a panel's

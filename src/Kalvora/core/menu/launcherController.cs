@@ -2,7 +2,7 @@ using Kalvora.Engine.Animation;
 using Kalvora.Engine.Core;
 using Kalvora.UI;
 
-namespace Kalvora.Core;
+namespace Kalvora.Core.Menu;
 
 /// <summary>
 /// The launcher screen in front of the game menu: shown on the first menu visit after the

@@ -10,7 +10,7 @@ using Kalvora.Engine.Video;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Core.Menu;
 
 /// <summary>The game menu's panels: game information, help, instruction video, level up and streak.</summary>
 public static class GameMenuPanels

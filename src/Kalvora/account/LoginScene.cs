@@ -10,7 +10,7 @@ using Kalvora.UI;
 using Kalvora.UI.Pieces;
 using UIText = Kalvora.Engine.UI.Text;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Account;
 
 /// <summary>
 /// The sign-in scene: the product's picture and name beside a card with the e-mail and password

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using Kalvora.Core.Catalogue;
 
-namespace Kalvora.Content;
+namespace Kalvora.Core.Catalogue;
 
 /// <summary>
 /// Reads a product's <see cref="GameContainer"/> from <c>content/catalogues/&lt;product&gt;.json</c>.

@@ -6,7 +6,7 @@ using Kalvora.UI;
 using Kalvora.UI.Pieces;
 using UIText = Kalvora.Engine.UI.Text;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Core.Menu;
 
 /// <summary>
 /// The statistics screen: six figures on a card that turns over to the QR code of the signed-in

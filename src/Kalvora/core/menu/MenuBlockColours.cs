@@ -1,6 +1,6 @@
 using Kalvora.Engine.UI;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Core.Menu;
 
 /// <summary>Gives the menu's category blocks their colours in turn, once the blocks exist.</summary>
 public sealed class MenuBlockColours : Engine.Core.Behaviour

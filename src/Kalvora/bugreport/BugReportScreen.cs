@@ -3,8 +3,10 @@ using Kalvora.Bugreport;
 using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
+using Kalvora.UI;
+using Kalvora.UI.Pieces;
 
-namespace Kalvora.UI.Pieces;
+namespace Kalvora.Bugreport;
 
 /// <summary>
 /// The bug report screen: a panel sliding up with a description field, the list of errors the

@@ -7,7 +7,7 @@ using Kalvora.Engine.Platform;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Tests.Account;
 
 /// <summary>
 /// A stand-in for the scene after sign-in until the game menu exists: the product's name, the
@@ -32,15 +32,15 @@ public sealed class MenuPlaceholderScene : ISceneBuilder
         var canvas = Widgets.Canvas("Canvas");
         Widgets.Flat(Widgets.Fill(canvas, "Background"), Theme.Background);
         var menu = Widgets.Element(canvas, "Menu", new Vector2(1100, 820));
-        LoginWidgets.Surface(menu, Theme.Panel, Theme.PanelRadius);
-        LoginWidgets.Picture(menu, "Picture", "1f929", 220, new Vector2(0, 235));
+        Widgets.Panel(menu, Theme.Panel, Theme.PanelRadius);
+        Widgets.Picture(Widgets.Element(menu, "Picture", new Vector2(220, 220), new Vector2(0, 235)), "1f929");
         Widgets.Label(Widgets.Element(menu, "ProductName", new Vector2(1000, 130), new Vector2(0, 55)),
             ApplicationInfo.Current.ProductName, 104, Theme.Text, bold: true);
         var email = Widgets.Label(Widgets.Element(menu, "UserEmail", new Vector2(1000, 80), new Vector2(0, -65)), "", Theme.BodySize, Theme.TextSoft);
         email.GameObject.AddComponent<ShowUserEmail>();
 
         var cover = SceneCover.Create("1f929");
-        LoginWidgets.Button(menu, "SignOutButton", "logout", Theme.Decline, new Vector2(520, Theme.ButtonHeight), new Vector2(0, -250), table: "Common")
+        Widgets.LocalizedButton(menu, "SignOutButton", "logout", Theme.Decline, new Vector2(520, Theme.ButtonHeight), new Vector2(0, -250))
             .OnClick.AddListener(cover.LoadLoginScreen);
     }
 }

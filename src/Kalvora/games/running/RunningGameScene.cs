@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kalvora.Content.Items;
 using Kalvora.Core;
 using Kalvora.Core.Catalogue;
 using Kalvora.Engine.Animation;
@@ -14,7 +13,7 @@ using Kalvora.UI;
 using Kalvora.UI.Pieces;
 using UIText = Kalvora.Engine.UI.Text;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Games.Running;
 
 /// <summary>
 /// The running game of every product: the pig races the cat over a sunny landscape, coins bring

@@ -1,9 +1,9 @@
-using Kalvora.Content;
+using Kalvora.Core.Catalogue;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
 using Kalvora.Tests.Menu;
 
-namespace Kalvora.Tests.Content.Scenes;
+namespace Kalvora.Tests.Menu;
 
 public sealed class CategoryBlockTextTests
 {

@@ -1,11 +1,11 @@
 using Kalvora.Bugreport;
-using Kalvora.Content.Scenes;
 using Kalvora.Core;
 using Kalvora.Engine.Core;
+using Kalvora.Games.Practice;
 using Kalvora.Tests.Ui;
 using Kalvora.UI;
 
-namespace Kalvora.Tests.Content.Scenes;
+namespace Kalvora.Tests.Ui;
 
 public sealed class BackboneTestSceneTests
 {

@@ -1,6 +1,11 @@
+using Kalvora.Account;
+using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
+using Kalvora.Games.Practice;
+using Kalvora.Games.Running;
+using Kalvora.UI;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Core;
 
 /// <summary>
 /// Every scene of the app by name. The program registers them all at start; each screen's

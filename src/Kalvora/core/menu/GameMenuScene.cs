@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kalvora.Bugreport;
 using Kalvora.Core;
 using Kalvora.Core.Catalogue;
 using Kalvora.Core.Menu;
@@ -8,7 +9,7 @@ using Kalvora.Therapy;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Core.Menu;
 
 /// <summary>
 /// The game menu: the launcher on the first visit, the level and XP bar, the ways to the

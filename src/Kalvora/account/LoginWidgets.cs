@@ -6,7 +6,7 @@ using Kalvora.UI;
 using Kalvora.UI.Pieces;
 using UIText = Kalvora.Engine.UI.Text;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.Account;
 
 /// <summary>The pieces the sign-in screens add to the shared widgets: fields, localized labels and popup windows.</summary>
 internal static class LoginWidgets

@@ -3,8 +3,10 @@ using Kalvora.Core;
 using Kalvora.Engine.Animation;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
+using Kalvora.UI;
+using Kalvora.UI.Pieces;
 
-namespace Kalvora.UI.Pieces;
+namespace Kalvora.Core.Menu;
 
 /// <summary>
 /// The launcher in front of the game menu: the product's picture and one big play button. It

@@ -1,12 +1,14 @@
 using System.Numerics;
+using Kalvora.Api;
 using Kalvora.Bugreport;
 using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
+using Kalvora.Games.Practice;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
-namespace Kalvora.Content.Scenes;
+namespace Kalvora.UI;
 
 /// <summary>
 /// A developer's scene with the shared screens side by side: the five kinds of dialog, the

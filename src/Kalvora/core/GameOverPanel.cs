@@ -3,8 +3,10 @@ using Kalvora.Core;
 using Kalvora.Engine.Animation;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
+using Kalvora.UI;
+using Kalvora.UI.Pieces;
 
-namespace Kalvora.UI.Pieces;
+namespace Kalvora.Core;
 
 /// <summary>
 /// The game-over panel: a friendly title, the question, three faces to rate the practice
