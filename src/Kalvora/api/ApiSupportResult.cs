@@ -1,3 +1,5 @@
+using Kalvora.Core;
+
 namespace Kalvora.Api;
 
 /// <summary>This app's version against the versions the backend supports, all as numbers (1.4.2 is 142).</summary>
@@ -23,6 +25,15 @@ public sealed record ApiSupportResult
     /// <summary>The minimum recommended version.</summary>
     public int RecommendedVersion { get; init; }
 
+    /// <summary>This app's version as written ("1.10.0"), when the result came from an answer.</summary>
+    public string? CurrentVersionText { get; init; }
+
+    /// <summary>The minimum supported version as written, when the result came from an answer.</summary>
+    public string? MinimumVersionText { get; init; }
+
+    /// <summary>The minimum recommended version as written, when the result came from an answer.</summary>
+    public string? RecommendedVersionText { get; init; }
+
     /// <summary><see cref="KA_Error.None"/> for an answer, else the failure.</summary>
     public KA_Error Error { get; init; }
 
@@ -30,8 +41,13 @@ public sealed record ApiSupportResult
     public KA_Error GetError() => Error;
 
     /// <summary>This version is at least the minimum.</summary>
-    public bool IsSupported() => CurrentVersion >= MinimumVersion;
+    /// <remarks>Versions as written are compared component by component: as plain numbers 1.10.0 (1100) would pass for newer than 2.0.0 (200).</remarks>
+    public bool IsSupported() => CurrentVersionText is { } current && MinimumVersionText is { } minimum
+        ? Utils.CompareVersions(current, minimum) >= 0
+        : CurrentVersion >= MinimumVersion;
 
     /// <summary>This version is below the recommended one.</summary>
-    public bool IsUpdateRecommended() => CurrentVersion < RecommendedVersion;
+    public bool IsUpdateRecommended() => CurrentVersionText is { } current && RecommendedVersionText is { } recommended
+        ? Utils.CompareVersions(current, recommended) < 0
+        : CurrentVersion < RecommendedVersion;
 }

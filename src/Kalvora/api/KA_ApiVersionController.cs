@@ -36,10 +36,15 @@ public static class KA_ApiVersionController
         {
             var root = ApiDecode.Root<KA_ApiVersionSupportResponse>(response);
             var support = ApiDecode.Link(ApiDecode.Link(root.data, "data").appVersionSupport, "data.appVersionSupport");
-            result = new ApiSupportResult(
-                Utils.ParseVersion(ApplicationInfo.Current.Version),
-                Utils.ParseVersion(ApiDecode.Link(support.minimumSupportedVersion, "minimumSupportedVersion")),
-                Utils.ParseVersion(ApiDecode.Link(support.minimumRecommendedVersion, "minimumRecommendedVersion")));
+            var current = ApplicationInfo.Current.Version;
+            var minimum = ApiDecode.Link(support.minimumSupportedVersion, "minimumSupportedVersion");
+            var recommended = ApiDecode.Link(support.minimumRecommendedVersion, "minimumRecommendedVersion");
+            result = new ApiSupportResult(Utils.ParseVersion(current), Utils.ParseVersion(minimum), Utils.ParseVersion(recommended))
+            {
+                CurrentVersionText = current,
+                MinimumVersionText = minimum,
+                RecommendedVersionText = recommended,
+            };
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

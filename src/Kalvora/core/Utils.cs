@@ -74,6 +74,29 @@ public static partial class Utils
     public static int ParseVersion(string version)
         => int.Parse(version.Replace(".", "", StringComparison.Ordinal), NumberStyles.None, CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Orders two versions of digits and points component by component, so "1.10.0" comes after
+    /// "1.9.9" and before "2.0.0"; a missing component counts as 0 ("1.4" equals "1.4.0").
+    /// Negative when <paramref name="a"/> is older, 0 when equal, positive when newer.
+    /// </summary>
+    public static int CompareVersions(string a, string b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        var left = a.Split('.');
+        var right = b.Split('.');
+        for (var i = 0; i < Math.Max(left.Length, right.Length); i++)
+        {
+            var x = i < left.Length ? VersionComponent(left[i]) : 0;
+            var y = i < right.Length ? VersionComponent(right[i]) : 0;
+            if (x != y) return x.CompareTo(y);
+        }
+        return 0;
+    }
+
+    private static long VersionComponent(string text)
+        => long.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
+
     /// <summary>Splits seconds into hours, minutes and seconds (integer division toward zero).</summary>
     public static TimeData ParseTimeToTimeData(int seconds) => new()
     {
@@ -86,7 +109,7 @@ public static partial class Utils
     public static string ParseClockTime(int seconds) => ParseClockTime(seconds, LocalizationService.Current.Culture);
 
     /// <summary>
-    /// A clock time for seconds since midnight: the 12-hour form ("1:05 PM") when the culture's
+    /// A clock time for seconds since midnight: the 12-hour form ("1:05 PM", "12:30 PM") when the culture's
     /// morning designator is exactly "AM", otherwise the 24-hour form ("13:05").
     /// </summary>
     public static string ParseClockTime(int seconds, CultureInfo culture)
@@ -100,8 +123,11 @@ public static partial class Utils
             var hourText = (beforeTen ? "0" : "") + time.Hours.ToString(CultureInfo.InvariantCulture);
             return string.Format(CultureInfo.InvariantCulture, "{0}:{1}", hourText, minuteText);
         }
-        var hour12 = (beforeTen ? "0" : "") + (time.Hours % 12).ToString(CultureInfo.InvariantCulture);
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1}", hour12, minuteText) + (time.Hours > 11 ? " PM" : " AM");
+        // The 12-hour clock has no hour 0: noon is 12 PM and midnight 12 AM.
+        var hour = time.Hours % 12 == 0 ? 12 : time.Hours % 12;
+        var hour12 = (hour < 10 && beforeTen ? "0" : "") + hour.ToString(CultureInfo.InvariantCulture);
+        var designator = time.Hours > 11 ? culture.DateTimeFormat.PMDesignator : culture.DateTimeFormat.AMDesignator;
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1} {2}", hour12, minuteText, designator);
     }
 
     /// <summary>Days from today's local date to the next <paramref name="day"/> of the week (0 Sunday … 6 Saturday); today gives 0.</summary>

@@ -17,7 +17,10 @@ public sealed class CheckApiSupportTests
         // app version, answer, supported, update event (null: none), failure, scene changes held afterwards
         { "1.4.2", Answer("1.4.0", "1.5.0"), true, true, false, false },
         { "1.4.2", Answer("1.5.0", "1.5.0"), false, false, false, true },
-        { "1.10.0", Answer("2.0.0", "2.0.0"), true, null, false, false },
+        // Versions compare component by component: 1.10.0 is older than 2.0.0 and newer than 1.9.0.
+        { "1.10.0", Answer("2.0.0", "2.0.0"), false, false, false, true },
+        { "1.10.0", Answer("1.9.0", "1.9.5"), true, null, false, false },
+        { "2.0.0", Answer("1.10.0", "1.10.0"), true, null, false, false },
         { "1.5.0", Answer("1.4.0", "1.5.0"), true, null, false, false },
         { "1.4.2", Answer("2.0.0-beta", "2.0.0"), true, null, true, false },
         { "1.4.2", "{\"errors\":[{\"message\":\"Unknown product\"}]}", true, null, true, false },

@@ -91,6 +91,19 @@ public sealed class UtilsTests
         => Assert.Equal(number, Utils.ParseVersion(version));
 
     [Theory]
+    [InlineData("1.10.0", "2.0.0", -1)]
+    [InlineData("1.10.0", "1.9.9", 1)]
+    [InlineData("1.4.2", "1.4.2", 0)]
+    [InlineData("1.4", "1.4.0", 0)]
+    [InlineData("1.4.1", "1.4", 1)]
+    [InlineData("10.0.0", "9.99.99", 1)]
+    public void Versions_compare_component_by_component(string a, string b, int sign)
+    {
+        Assert.Equal(sign, Math.Sign(Utils.CompareVersions(a, b)));
+        Assert.Equal(-sign, Math.Sign(Utils.CompareVersions(b, a)));
+    }
+
+    [Theory]
     [InlineData("2.0.0-beta")]
     [InlineData("")]
     [InlineData("1. 4")]
@@ -113,12 +126,13 @@ public sealed class UtilsTests
         => Assert.Equal(new TimeData { Hours = h, Minutes = m, Seconds = s }, Utils.ParseTimeToTimeData(seconds));
 
     [Theory]
-    [InlineData(0, "00:00", "00:00 AM")]
+    [InlineData(0, "00:00", "12:00 AM")]
     [InlineData(27000, "07:30", "07:30 AM")]
     [InlineData(35999, "09:59", "09:59 AM")]
     [InlineData(36000, "10:00", "10:00 AM")]
-    [InlineData(43200, "12:00", "0:00 PM")]
-    [InlineData(45000, "12:30", "0:30 PM")]
+    [InlineData(3600, "01:00", "01:00 AM")]
+    [InlineData(43200, "12:00", "12:00 PM")]
+    [InlineData(45000, "12:30", "12:30 PM")]
     [InlineData(47100, "13:05", "1:05 PM")]
     [InlineData(86340, "23:59", "11:59 PM")]
     public void Clock_times_follow_the_cultures_morning_designator(int seconds, string twentyFour, string twelve)
