@@ -36,6 +36,9 @@ public enum AuthError
     /// <summary>The stored sign-in has ended (expired, revoked or used before).</summary>
     InvalidRefreshToken,
 
+    /// <summary>A password-reset link that is unknown, expired or used (the service's reset page answers it).</summary>
+    InvalidResetToken,
+
     /// <summary>Too many attempts; wait before trying again.</summary>
     TooManyRequests,
 

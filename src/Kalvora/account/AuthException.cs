@@ -1,8 +1,8 @@
 namespace Kalvora.Account;
 
 /// <summary>
-/// A failed sign-in service request. <see cref="Exception.Message"/> is the service's own text,
-/// which contains the fixed phrases the screens look for (for example "The given password is invalid.").
+/// A failed sign-in service request: its kind in <see cref="ErrorCode"/>, which the screens
+/// choose their texts by, and the service's own text in <see cref="Exception.Message"/> for the log.
 /// </summary>
 public sealed class AuthException : Exception
 {

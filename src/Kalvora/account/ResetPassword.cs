@@ -66,17 +66,28 @@ public sealed class ResetPassword : PanelBase
             }
             if (t.IsFaulted)
             {
-                var text = t.InnermostError()?.Message ?? "";
-                Log.Warning("Password reset request failed: {0}", text);
-                SetPrompt(text.Contains("no user record corresponding to this identifier", StringComparison.Ordinal) ? L("error_email_not_recognized") : "Error");
+                var error = UserRegScreen.AuthErrorOf(t.InnermostError());
+                Log.Warning("Password reset request failed: {0}", error);
+                SetPrompt(L(ErrorKey(error)));
                 return;
             }
-            Log.Info("Password reset email send succesfully.");
+            Log.Info("Password reset email sent successfully.");
             SetPrompt(L("password_reset_sent"));
             StartCoroutine(Utils.DelayedMethod(CloseDelay, Close));
             if (buttonText is not null) buttonText.Value = L("close_window");
         });
     }
+
+    /// <summary>The text key of "Login" that tells the family why no reset mail was sent.</summary>
+    public static string ErrorKey(AuthError error) => error switch
+    {
+        AuthError.UserNotFound => "error_email_not_recognized",
+        AuthError.InvalidEmail or AuthError.MissingEmail => "error_invalid_email",
+        AuthError.NetworkRequestFailed => "error_connection_not_reachable",
+        AuthError.TooManyRequests => "error_too_many_attempts",
+        AuthError.MailNotSent => "error_reset_mail_not_sent",
+        _ => "error_unknown_error",
+    };
 
     private static string L(string key) => Utils.GetLocalizedString(key, LoginManagement.TABLE);
 

@@ -102,7 +102,7 @@ public sealed class UserRegScreen : PanelBase
             }
             if (t.IsCompletedSuccessfully)
             {
-                Log.Info("New user created succesfully: {0}", t.Result.UserId);
+                Log.Info("New user created successfully: {0}", t.Result.UserId);
                 SetPrompt(L("register_success"));
                 Freeze(email);
                 Freeze(password);
@@ -111,26 +111,32 @@ public sealed class UserRegScreen : PanelBase
                 return;
             }
 
-            var text = t.InnermostError()?.Message ?? "";
-            Log.Warning("Registration failed: {0}", text);
-            if (text.Contains("The email address is already in use by another account.", StringComparison.Ordinal))
+            var error = AuthErrorOf(t.InnermostError());
+            Log.Warning("Registration failed: {0}", error);
+            if (error == AuthError.EmailAlreadyInUse)
             {
-                SetPrompt(L("error_email_in_use"));
                 Freeze(email);
                 Freeze(password);
                 if (emailConf is not null) emailConf.Interactable = false;
                 SetCaption(L("close_window"));
             }
-            else if (text.Contains("The given password is invalid.", StringComparison.Ordinal))
-            {
-                SetPrompt(L("error_password_too_short"));
-            }
-            else
-            {
-                SetPrompt(L("error_register_unknown_error"));
-            }
+            SetPrompt(L(ErrorKey(error)));
         });
     }
+
+    /// <summary>The text key of "Login" that tells the family why an account could not be created.</summary>
+    public static string ErrorKey(AuthError error) => error switch
+    {
+        AuthError.EmailAlreadyInUse => "error_email_in_use",
+        AuthError.WeakPassword => "error_password_too_short",
+        AuthError.InvalidEmail => "error_invalid_email",
+        AuthError.MissingEmail or AuthError.MissingPassword => "error_fields_empty",
+        AuthError.NetworkRequestFailed => "error_connection_not_reachable",
+        AuthError.TooManyRequests => "error_too_many_attempts",
+        _ => "error_register_unknown_error",
+    };
+
+    internal static AuthError AuthErrorOf(Exception? error) => error is AuthException auth ? auth.ErrorCode : AuthError.Unknown;
 
     private IEnumerator CloseAndClear()
     {
