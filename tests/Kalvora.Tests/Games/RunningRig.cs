@@ -28,7 +28,7 @@ internal sealed class RunningRig : IDisposable
         })];
         Stage.Load(SceneName, _ =>
         {
-            RunningGameScene.EnsureCurrentGame(SceneName, "mendora");
+            GameSceneSetup.EnsureCurrentGame(SceneName, "mendora", "{Common/game_running}", 2);
             Manager = RunningGameScene.Create(Items);
             tweak?.Invoke(Manager);
         });
