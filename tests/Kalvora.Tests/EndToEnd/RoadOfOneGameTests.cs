@@ -17,54 +17,15 @@ namespace Kalvora.Tests.EndToEnd;
 /// </summary>
 public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<SignInBackend>
 {
-    private const string LoginCard = "Canvas/LoginCard/";
     private const string Game = "S-RunningGame";
-    private const string Card = GameMenuScene.BlocksPath + "/Category3/Games/" + Game;
-    private const string InfoPanel = "Canvas/Panels/GameInfoPanel";
-    private const string GameOver = "Canvas/Panels/GameOverPanel/Window/";
+    private static readonly string Card = GameRoad.Card(3, Game);
+    private const string InfoPanel = GameRoad.InfoPanel;
     private const string Continue = "Canvas/Panels/TaskPanel/Window/Continue";
-
-    private static void SignIn(FamilyDevice device, string email)
-    {
-        device.Host.LoadScene(LoginScene.Name);
-        // The scene cover opens before the card takes presses.
-        device.Host.StepSeconds(1f);
-        device.TypeInto(LoginCard + "Email", email);
-        device.TypeInto(LoginCard + "Password", SignInBackend.Password);
-        device.Tap(LoginCard + "LoginButton");
-        device.Until(() => device.ActiveScene == GameMenuScene.Name, "the menu after signing in");
-    }
-
-    private static void Register(FamilyDevice device, string email)
-    {
-        const string panel = "Canvas/Panels/RegisterPanel/Window/Card/";
-        device.Host.LoadScene(LoginScene.Name);
-        device.Host.StepSeconds(1f);
-        device.Tap(LoginCard + "RegisterButton");
-        device.TypeInto(panel + "Email", email);
-        device.TypeInto(panel + "Password", SignInBackend.Password);
-        device.Tap(panel + "RegisterButton");
-        device.Until(() => device.ActiveScene == GameMenuScene.Name, "the menu after creating the account");
-    }
-
-    /// <summary>Waits until the menu's start-up calls have all been answered.</summary>
-    private static void MenuSettled(FamilyDevice device)
-    {
-        device.Until(() => MainManager.instance is { } m && m.GameObject.Scene == device.Host.Engine.Scenes.ActiveScene
-            && KA_RequestController.requestQueue.Count == 0 && !device.Network.Busy
-            && !device.Component<levelUpDisplayScript>().waitingInit && MainManager.xpToBeAdded == 0, "the menu to settle");
-        device.Host.StepSeconds(3f);
-    }
 
     /// <summary>From the menu: the card, its information, start, every coin and dialog, the flag, a rating and back.</summary>
     private static float PlayTheRunningGame(FamilyDevice device)
     {
-        device.Until(() => device.Find(Card) is not null, "the game's card");
-        device.ScrollIntoView(Card);
-        device.Tap(Card);
-        device.Until(() => device.Component<GameStarterLogic>().IsOpen() && !device.Component<GameStarterLogic>().IsTransitioning(), "the information panel");
-        device.Tap(InfoPanel + "/StartButton");
-        device.Until(() => device.ActiveScene == Game, "the game scene");
+        GameRoad.StartFromCard(device, Card, Game);
         var game = device.Component<RunningGameManager>();
 
         // Racing time as a watch beside the screen sees it: frames that begin with no panel open.
@@ -89,7 +50,7 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         for (var frames = 0; ; frames++)
         {
             Assert.True(frames < 60_000, "The game did not reach its game-over panel.");
-            if (device.Find(GameOver + "Ratings/Rating2") is { ActiveInHierarchy: true } && !device.Component<gameOverController>().IsTransitioning()) break;
+            if (GameRoad.AtGameOver(device)) break;
             if (game.taskPanel!.IsOpen() && !game.taskPanel.IsTransitioning())
             {
                 // The child says the word before the family taps on.
@@ -110,32 +71,14 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         }
 
         Assert.Equal(game.items.Count, caught);
-        device.Tap(GameOver + "Ratings/Rating2");
-        device.Tap(GameOver + "BackToMenu");
-        device.Until(() => device.ActiveScene == GameMenuScene.GameMenuName, "the menu after the game");
+        GameRoad.RateAndGoBack(device, 2);
         return racing;
-    }
-
-    private static List<JsonElement> PushedSessions(FamilyDevice device)
-        => [.. device.Endpoint.Delivered.Select(b => JsonDocument.Parse(b).RootElement)
-            .Where(b => b.GetProperty("query").GetString()!.Contains("pushGameSessions", StringComparison.Ordinal))
-            .SelectMany(b => b.GetProperty("variables").GetProperty("sessions").EnumerateArray())];
-
-    /// <summary>The backend's own statistics of the signed-in family for the running game.</summary>
-    private static KA_GameStatisticsByScene? BackendFigures(FamilyDevice device)
-    {
-        StatisticResult? answer = null;
-        KA_StatisticsController.GetStatistics(new StatisticInfo { ProductName = "mendora", ContinueWith = r => answer = r, OnError = (e, m) => Assert.Fail(e + " " + m) });
-        device.Until(() => answer is not null, "the statistics answer");
-        return answer!.Statistic?.allTime?.byScene?.SingleOrDefault(s => s.scene?.id == RunningGameScene.Identifier);
     }
 
     /// <summary>The information panel of the game, opened again from the menu.</summary>
     private static (string Time, string Sessions) FiguresOnTheCard(FamilyDevice device)
     {
-        device.ScrollIntoView(Card);
-        device.Tap(Card);
-        device.Until(() => device.Component<GameStarterLogic>().IsOpen() && !device.Component<GameStarterLogic>().IsTransitioning(), "the information panel");
+        GameRoad.OpenInformation(device, Card);
         return (device.TextAt(InfoPanel + "/Statistics/GameTime"), device.TextAt(InfoPanel + "/Statistics/Sessions"));
     }
 
@@ -146,16 +89,16 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
     {
         using var device = new FamilyDevice(backend);
 
-        Register(device, backend.NewEmail());
+        GameRoad.Register(device, backend.NewEmail());
         device.Tap("Canvas/Content/Launcher/Play");
-        MenuSettled(device);
+        GameRoad.MenuSettled(device);
         Assert.Equal(0f, MainManager.XP);
         var fillBefore = device.Component<levelUpDisplayScript>().image!.FillAmount;
 
         var racing = PlayTheRunningGame(device);
-        MenuSettled(device);
+        GameRoad.MenuSettled(device);
 
-        var session = Assert.Single(PushedSessions(device));
+        var session = Assert.Single(GameRoad.PushedSessions(device));
         Assert.Equal(RunningGameScene.Identifier, session.GetProperty("sceneId").GetString());
         Assert.Equal(["SA_GREAT"], session.GetProperty("tags").EnumerateArray().Select(t => t.GetString()));
         var seconds = session.GetProperty("duration").GetInt32();
@@ -164,7 +107,7 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CACHE));
         Assert.Equal(0, device.Outbox.OpenCount);
 
-        var stored = BackendFigures(device);
+        var stored = GameRoad.BackendFigures(device, RunningGameScene.Identifier);
         Assert.NotNull(stored);
         Assert.Equal((seconds, 1), (stored.timePlayed, stored.numberOfSessions));
 
@@ -185,9 +128,9 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
     {
         var email = await backend.CreateAccountAsync();
         using var device = new FamilyDevice(backend);
-        SignIn(device, email);
+        GameRoad.SignIn(device, email);
         device.Tap("Canvas/Content/Launcher/Play");
-        MenuSettled(device);
+        GameRoad.MenuSettled(device);
 
         device.Endpoint.Down = true;
         PlayTheRunningGame(device);
@@ -198,19 +141,19 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
             var kept = Assert.Single(cache.RootElement.GetProperty("gameSessions").EnumerateArray());
             Assert.Equal(RunningGameScene.Identifier, kept.GetProperty("sceneId").GetString());
         }
-        Assert.Empty(PushedSessions(device));
+        Assert.Empty(GameRoad.PushedSessions(device));
 
         // The next start of the program, with the backend back: the kept sign-in opens the menu.
         device.Endpoint.Down = false;
         device.Restart();
         device.Until(() => device.ActiveScene == GameMenuScene.Name, "the menu at the next start");
         device.Tap("Canvas/Content/Launcher/Play");
-        MenuSettled(device);
+        GameRoad.MenuSettled(device);
 
-        var session = Assert.Single(PushedSessions(device));
+        var session = Assert.Single(GameRoad.PushedSessions(device));
         Assert.Equal(RunningGameScene.Identifier, session.GetProperty("sceneId").GetString());
         Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CACHE));
-        var stored = BackendFigures(device);
+        var stored = GameRoad.BackendFigures(device, RunningGameScene.Identifier);
         Assert.NotNull(stored);
         var seconds = session.GetProperty("duration").GetInt32();
         Assert.Equal((seconds, 1), (stored.timePlayed, stored.numberOfSessions));

@@ -309,17 +309,13 @@ public sealed class RunningGameTests
     }
 
     [Fact]
-    public void Every_product_has_a_running_game_with_pictures_and_spoken_models()
+    public void Every_product_has_a_running_game_of_ten_to_thirty_words()
     {
+        // Their pictures and spoken models are checked with every other list's (ItemListContentTests).
         foreach (var product in new[] { AppGame.Kalvora, AppGame.Mendora, AppGame.Pilvora, AppGame.Nevora })
         {
             var entries = ItemLists.Load(RunningGameScene.ItemListName, Utils.AppGameToString(product));
             Assert.InRange(entries.Count, 10, 30);
-            foreach (var e in entries)
-            {
-                Assert.True(File.Exists(Kalvora.Engine.Text.AssetLocator.Resolve(Path.Combine("pictures", e.Picture + ".png"))), e.Picture);
-                Assert.True(ItemLists.VoiceClip(e.Voice ?? e.Sentence) is { Length: > 0.2f }, e.Sentence);
-            }
         }
     }
 }

@@ -61,31 +61,31 @@ public static class RunningGameWorld
     public static void Backdrop()
     {
         // The sky lightens towards the horizon in soft bands.
-        for (var i = 0; i < 3; i++) Shape(null, "Haze" + i, new Vector2(60, 6 - 1.5f * i), new Vector2(0, -4 - 0.75f * i), Haze.WithAlpha(0.4f), 0, 0);
-        var sun = Sprite(null, "Sun", "2600", new Vector2(1.8f, 1.8f), new Vector2(-7.3f, 1.5f), 1);
+        for (var i = 0; i < 3; i++) Scenery.Shape(null, "Haze" + i, new Vector2(60, 6 - 1.5f * i), new Vector2(0, -4 - 0.75f * i), Haze.WithAlpha(0.4f), 0, 0);
+        var sun = Scenery.Sprite(null, "Sun", "2600", new Vector2(1.8f, 1.8f), new Vector2(-7.3f, 1.5f), 1);
         var place = sun.GameObject.AddComponent<SpawnRelativeToScreen>();
         place.screenEdge = ScreenEdge.LEFT;
         place.xOffset = 1.6f;
         place.yOffset = 1.5f;
 
-        var clouds = Row("Clouds", 0.35f, 9f, 3, (element, i) =>
+        var clouds = Scenery.Row("Clouds", 0.35f, 9f, 3, (element, i) =>
         {
             var y = i switch { 0 => 2.7f, 1 => 1.9f, _ => 3.1f };
-            Sprite(element, "Cloud", "2601", new Vector2(2.6f, 2.6f), new Vector2(i == 1 ? 1.5f : -1f, y), 2).Color = Color.White.WithAlpha(0.95f);
+            Scenery.Sprite(element, "Cloud", "2601", new Vector2(2.6f, 2.6f), new Vector2(i == 1 ? 1.5f : -1f, y), 2).Color = Color.White.WithAlpha(0.95f);
         });
         clouds.stopOnPanelOpen = true;
 
-        var far = Row("FarHills", 0.6f, 8f, 4, (element, i) =>
+        var far = Scenery.Row("FarHills", 0.6f, 8f, 4, (element, i) =>
         {
             var d = i % 2 == 0 ? 10f : 8f;
-            Shape(element, "Hill", new Vector2(d, d), new Vector2(0, -1.6f - d / 2f), FarHill, d / 2f, 3);
+            Scenery.Shape(element, "Hill", new Vector2(d, d), new Vector2(0, -1.6f - d / 2f), FarHill, d / 2f, 3);
         });
         far.stopOnPanelOpen = true;
 
-        var near = Row("NearHills", 1.2f, 12f, 3, (element, i) =>
+        var near = Scenery.Row("NearHills", 1.2f, 12f, 3, (element, i) =>
         {
             var d = i == 1 ? 9f : 11f;
-            Shape(element, "Hill", new Vector2(d, d), new Vector2(i == 1 ? 2 : -1, -2.4f - d / 2f), NearHill, d / 2f, 4);
+            Scenery.Shape(element, "Hill", new Vector2(d, d), new Vector2(i == 1 ? 2 : -1, -2.4f - d / 2f), NearHill, d / 2f, 4);
         });
         near.stopOnPanelOpen = true;
     }
@@ -93,17 +93,17 @@ public static class RunningGameWorld
     /// <summary>The ground the race runs on; its speed is the speed of the race.</summary>
     public static ScrollingBackground Ground()
     {
-        var ground = Row("Ground", GroundSpeed, 10f, 4, (element, i) =>
+        var ground = Scenery.Row("Ground", GroundSpeed, 10f, 4, (element, i) =>
         {
             // A hair wider than the element so no seam shows between neighbours.
-            Shape(element, "Grass", new Vector2(10.05f, 3.2f), new Vector2(0, -5.0f), Grass, 0, 5);
-            Shape(element, "PathEdge", new Vector2(10.05f, 0.95f), new Vector2(0, GroundY - 0.32f), PathEdge, 0, 6);
-            Shape(element, "Path", new Vector2(10.05f, 0.8f), new Vector2(0, GroundY - 0.25f), Path, 0, 7);
-            var tree = Sprite(element, "Tree", "1f333", new Vector2(2.8f, 2.8f), new Vector2(i % 2 == 0 ? -2.5f : 3f, GroundY + 0.55f), 6);
+            Scenery.Shape(element, "Grass", new Vector2(10.05f, 3.2f), new Vector2(0, -5.0f), Grass, 0, 5);
+            Scenery.Shape(element, "PathEdge", new Vector2(10.05f, 0.95f), new Vector2(0, GroundY - 0.32f), PathEdge, 0, 6);
+            Scenery.Shape(element, "Path", new Vector2(10.05f, 0.8f), new Vector2(0, GroundY - 0.25f), Path, 0, 7);
+            var tree = Scenery.Sprite(element, "Tree", "1f333", new Vector2(2.8f, 2.8f), new Vector2(i % 2 == 0 ? -2.5f : 3f, GroundY + 0.55f), 6);
             tree.Pivot = new Vector2(0.5f, 0.02f);
             Tuft(element, new Vector2(i % 2 == 0 ? 2.2f : -3.4f, -5.3f));
             Tuft(element, new Vector2(i % 2 == 0 ? -4.1f : 0.6f, -5.9f));
-            Shape(element, "Stone", new Vector2(0.34f, 0.22f), new Vector2(i % 2 == 0 ? 0.8f : -1.6f, GroundY - 0.3f), Stone, 0.11f, 8);
+            Scenery.Shape(element, "Stone", new Vector2(0.34f, 0.22f), new Vector2(i % 2 == 0 ? 0.8f : -1.6f, GroundY - 0.3f), Stone, 0.11f, 8);
         });
         ground.stopOnPanelOpen = true;
         return ground;
@@ -121,8 +121,8 @@ public static class RunningGameWorld
         place.screenEdge = ScreenEdge.LEFT;
         place.xOffset = fromLeft;
         place.yOffset = GroundY;
-        Shape(go.Transform, "Shadow", new Vector2(size * 0.7f, size * 0.14f), new Vector2(0, 0.02f), Shadow, size * 0.07f, order);
-        var body = Sprite(go.Transform, "Body", picture, new Vector2(size, size), Vector2.Zero, order + 1);
+        Scenery.Shape(go.Transform, "Shadow", new Vector2(size * 0.7f, size * 0.14f), new Vector2(0, 0.02f), Shadow, size * 0.07f, order);
+        var body = Scenery.Sprite(go.Transform, "Body", picture, new Vector2(size, size), Vector2.Zero, order + 1);
         body.Pivot = new Vector2(0.5f, 0.03f);
         body.FlipX = true;
         var animator = go.AddComponent<Animator>();
@@ -157,9 +157,9 @@ public static class RunningGameWorld
     {
         var go = new GameObject("Coin");
         go.SetActive(false);
-        Shape(go.Transform, "Glow", new Vector2(3f, 3f), Vector2.Zero, CoinGlow, 1.5f, 30);
-        Shape(go.Transform, "Rim", new Vector2(2.6f, 2.6f), Vector2.Zero, CoinRim, 1.3f, 31);
-        Shape(go.Transform, "Face", new Vector2(2.2f, 2.2f), Vector2.Zero, CoinFace, 1.1f, 32);
+        Scenery.Shape(go.Transform, "Glow", new Vector2(3f, 3f), Vector2.Zero, CoinGlow, 1.5f, 30);
+        Scenery.Shape(go.Transform, "Rim", new Vector2(2.6f, 2.6f), Vector2.Zero, CoinRim, 1.3f, 31);
+        Scenery.Shape(go.Transform, "Face", new Vector2(2.2f, 2.2f), Vector2.Zero, CoinFace, 1.1f, 32);
         var picture = new GameObject("Picture", go.Transform).AddComponent<SpriteRenderer>();
         picture.Size = new Vector2(1.7f, 1.7f);
         picture.SortingOrder = 33;
@@ -179,8 +179,8 @@ public static class RunningGameWorld
         place.screenEdge = ScreenEdge.RIGHT;
         place.xOffset = 0.8f;
         place.yOffset = GroundY;
-        Shape(go.Transform, "Line", new Vector2(0.3f, 0.8f), new Vector2(-0.4f, -0.25f), Color.White, 0.08f, 9);
-        var flag = Sprite(go.Transform, "Picture", "1f3c1", new Vector2(2.6f, 2.6f), new Vector2(0.6f, 0), 10);
+        Scenery.Shape(go.Transform, "Line", new Vector2(0.3f, 0.8f), new Vector2(-0.4f, -0.25f), Color.White, 0.08f, 9);
+        var flag = Scenery.Sprite(go.Transform, "Picture", "1f3c1", new Vector2(2.6f, 2.6f), new Vector2(0.6f, 0), 10);
         flag.Pivot = new Vector2(0.5f, 0.03f);
         return go;
     }
@@ -223,48 +223,8 @@ public static class RunningGameWorld
 
     private static void Tuft(Transform parent, Vector2 at)
     {
-        Shape(parent, "Tuft", new Vector2(0.22f, 0.5f), at + new Vector2(-0.18f, 0), GrassDark, 0.11f, 6);
-        Shape(parent, "Tuft", new Vector2(0.22f, 0.7f), at + new Vector2(0, 0.1f), GrassDark, 0.11f, 6);
-        Shape(parent, "Tuft", new Vector2(0.22f, 0.5f), at + new Vector2(0.18f, 0), GrassDark, 0.11f, 6);
-    }
-
-    // A row of equal elements centred on 0, scrolling left.
-    private static ScrollingBackground Row(string name, float speed, float size, int count, Action<Transform, int> fill)
-    {
-        var row = new GameObject(name);
-        for (var i = 0; i < count; i++)
-        {
-            var element = new GameObject(name + i, row.Transform);
-            element.Transform.LocalPosition = new Vector3((i - (count - 1) / 2f) * size, 0, 0);
-            fill(element.Transform, i);
-        }
-
-        var scroll = row.AddComponent<ScrollingBackground>();
-        scroll.speed = speed;
-        scroll.elementSize = size;
-        return scroll;
-    }
-
-    private static ShapeRenderer Shape(Transform? parent, string name, Vector2 size, Vector2 at, Color color, float radius, int order)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = new Vector3(at, 0);
-        var shape = go.AddComponent<ShapeRenderer>();
-        shape.Size = size;
-        shape.Color = color;
-        shape.CornerRadius = radius;
-        shape.SortingOrder = order;
-        return shape;
-    }
-
-    private static SpriteRenderer Sprite(Transform? parent, string name, string codePoint, Vector2 size, Vector2 at, int order)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = new Vector3(at, 0);
-        var sprite = go.AddComponent<SpriteRenderer>();
-        sprite.Texture = Widgets.PictureTexture(codePoint);
-        sprite.Size = size;
-        sprite.SortingOrder = order;
-        return sprite;
+        Scenery.Shape(parent, "Tuft", new Vector2(0.22f, 0.5f), at + new Vector2(-0.18f, 0), GrassDark, 0.11f, 6);
+        Scenery.Shape(parent, "Tuft", new Vector2(0.22f, 0.7f), at + new Vector2(0, 0.1f), GrassDark, 0.11f, 6);
+        Scenery.Shape(parent, "Tuft", new Vector2(0.22f, 0.5f), at + new Vector2(0.18f, 0), GrassDark, 0.11f, 6);
     }
 }
