@@ -6,6 +6,7 @@ public static class BackendConfiguration
     private static readonly Dictionary<string, string> Switches = new(StringComparer.Ordinal)
     {
         ["--data"] = $"{BackendOptions.SectionName}:DataFolder",
+        ["--database"] = $"{BackendOptions.SectionName}:Database",
         ["--urls"] = "urls",
     };
 

@@ -27,11 +27,17 @@ public sealed class BackendOptions
     /// <summary>Password of <see cref="CertificatePath"/>; never logged.</summary>
     public string? CertificatePassword { get; set; }
 
-    /// <summary>Database provider: "Sqlite".</summary>
-    public string DatabaseProvider { get; set; } = "Sqlite";
+    /// <summary>
+    /// PostgreSQL database: an Npgsql connection string or a postgresql:// URL ("--database"). Empty keeps
+    /// the data in SQLite (<see cref="ConnectionString"/>, else the file "kalvora.db" in <see cref="DataFolder"/>).
+    /// </summary>
+    public string? Database { get; set; }
 
-    /// <summary>Connection string; empty means the file "kalvora.db" in <see cref="DataFolder"/>.</summary>
+    /// <summary>SQLite connection string; empty means the file "kalvora.db" in <see cref="DataFolder"/>.</summary>
     public string? ConnectionString { get; set; }
+
+    /// <summary>Whether the data lives in PostgreSQL rather than SQLite.</summary>
+    public bool UsesPostgres => !string.IsNullOrWhiteSpace(Database);
 
     /// <summary>The product identifiers served; product arguments and "Product-Name" must name one of them.</summary>
     public IList<string> Products { get; init; } = ["kalvora", "mendora", "pilvora", "nevora"];

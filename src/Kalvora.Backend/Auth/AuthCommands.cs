@@ -12,7 +12,7 @@ public static class AuthCommands
 {
     private const string Grant = "grant-therapist";
     private const string Revoke = "revoke-therapist";
-    private const string Usage = $"Usage: {Grant}|{Revoke} EMAIL [--data DIR] [--Kalvora:ConnectionString TEXT]";
+    private const string Usage = $"Usage: {Grant}|{Revoke} EMAIL [--data DIR] [--database URL]";
 
     /// <summary>Whether the program's arguments name one of these commands.</summary>
     public static bool IsCommand(IReadOnlyList<string> args)
@@ -35,12 +35,23 @@ public static class AuthCommands
             return 2;
         }
         var options = BackendConfiguration.Bind(BackendConfiguration.Build([.. settings]));
-        if (string.IsNullOrWhiteSpace(options.ConnectionString) && !File.Exists(options.DatabaseFile))
+        if (!options.UsesPostgres && string.IsNullOrWhiteSpace(options.ConnectionString) && !File.Exists(options.DatabaseFile))
         {
             await error.WriteLineAsync($"No database at {Path.GetFullPath(options.DatabaseFile)}.").ConfigureAwait(false);
             return 1;
         }
-        return await RunAsync(args, StorageSetup.CreateFactory(options), output, error).ConfigureAwait(false);
+        var database = StorageSetup.CreateFactory(options);
+        try
+        {
+            return await RunAsync(args, database, output, error).ConfigureAwait(false);
+        }
+        finally
+        {
+            if (database is IAsyncDisposable disposable)
+            {
+                await disposable.DisposeAsync().ConfigureAwait(false);
+            }
+        }
     }
 
     /// <summary>Runs the command against the given database (migrated first); returns the exit code.</summary>

@@ -5,7 +5,10 @@ using Kalvora.Backend.Storage;
 
 namespace Kalvora.Backend.Statistics;
 
-/// <summary>Statistics in SQL; integer tick arithmetic works alike in SQLite and PostgreSQL.</summary>
+/// <summary>
+/// Statistics in SQL; integer tick arithmetic works alike in SQLite and PostgreSQL. Sums are cast back to
+/// BIGINT because PostgreSQL widens a sum of BIGINT to NUMERIC.
+/// </summary>
 internal sealed class SqlStatisticsRepository(IDbConnectionFactory db) : IStatisticsRepository
 {
     public async Task<IReadOnlyList<DayTotal>> DayTotalsAsync(string userId, string product, long offsetTicks, CancellationToken ct)
@@ -14,14 +17,14 @@ internal sealed class SqlStatisticsRepository(IDbConnectionFactory db) : IStatis
         // The app sends whole hours; such days are sums of the hourly totals. Other offsets read every session.
         var sql = offsetTicks % TimeSpan.TicksPerHour == 0
             ? """
-              SELECT (hour + @OffsetHours) / 24 AS day, SUM(sessions) AS sessions, SUM(seconds) AS seconds
+              SELECT (hour + @OffsetHours) / 24 AS day, CAST(SUM(sessions) AS BIGINT) AS sessions, CAST(SUM(seconds) AS BIGINT) AS seconds
               FROM game_session_hours WHERE user_id = @UserId AND product = @Product
-              GROUP BY (hour + @OffsetHours) / 24 ORDER BY day
+              GROUP BY day ORDER BY day
               """
             : """
-              SELECT (finished_ticks + @Offset) / @TicksPerDay AS day, COUNT(*) AS sessions, SUM(duration) AS seconds
+              SELECT (finished_ticks + @Offset) / @TicksPerDay AS day, COUNT(*) AS sessions, CAST(SUM(duration) AS BIGINT) AS seconds
               FROM game_sessions WHERE user_id = @UserId AND product = @Product
-              GROUP BY (finished_ticks + @Offset) / @TicksPerDay ORDER BY day
+              GROUP BY day ORDER BY day
               """;
         var rows = await connection.QueryAsync<(long Day, long Sessions, long Seconds)>(new CommandDefinition(
             sql,
@@ -39,7 +42,7 @@ internal sealed class SqlStatisticsRepository(IDbConnectionFactory db) : IStatis
               WHERE user_id = @UserId AND product = @Product ORDER BY scene_id
               """
             : """
-              SELECT scene_id, COUNT(*), SUM(duration)
+              SELECT scene_id, COUNT(*), CAST(SUM(duration) AS BIGINT)
               FROM game_sessions
               WHERE user_id = @UserId AND product = @Product AND finished_ticks >= @From AND finished_ticks < @To
               GROUP BY scene_id ORDER BY scene_id

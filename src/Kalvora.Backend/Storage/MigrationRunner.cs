@@ -74,6 +74,7 @@ public sealed partial class MigrationRunner
     {
         var migrations = Discover();
         await using var connection = await _factory.OpenAsync(ct).ConfigureAwait(false);
+        await using var held = await _factory.LockMigrationsAsync(connection, ct).ConfigureAwait(false);
         await connection.ExecuteAsync(
             "CREATE TABLE IF NOT EXISTS schema_migrations (number INTEGER PRIMARY KEY, name TEXT NOT NULL, applied_at TEXT NOT NULL)")
             .ConfigureAwait(false);

@@ -11,7 +11,8 @@ internal static class StorageSetup
 {
     public static IServiceCollection AddKalvoraStorage(this IServiceCollection services, BackendOptions options)
     {
-        services.AddSingleton(CreateFactory(options));
+        // Built by the container so that it is disposed with the host (PostgreSQL's pool).
+        services.AddSingleton<IDbConnectionFactory>(_ => CreateFactory(options));
         services.AddSingleton<ISessionRepository, SqlSessionRepository>();
         services.AddSingleton<IStatisticsRepository, SqlStatisticsRepository>();
         services.AddSingleton<IXpRepository, SqlXpRepository>();
@@ -24,10 +25,17 @@ internal static class StorageSetup
     /// <summary>The connection factory of the configured provider.</summary>
     public static IDbConnectionFactory CreateFactory(BackendOptions options)
     {
-        if (!string.Equals(options.DatabaseProvider, "Sqlite", StringComparison.OrdinalIgnoreCase))
+        if (options.UsesPostgres)
         {
-            throw new InvalidOperationException(
-                $"Database provider '{options.DatabaseProvider}' is not available in this build; use \"Sqlite\".");
+            try
+            {
+                return new PostgresConnectionFactory(options.Database!);
+            }
+            catch (ArgumentException e)
+            {
+                // The text may hold a password: name the fault, never the value.
+                throw new InvalidOperationException($"The database setting is neither a PostgreSQL connection string nor a URL ({e.Message}).", e);
+            }
         }
         if (!string.IsNullOrWhiteSpace(options.ConnectionString))
         {

@@ -3,8 +3,12 @@ using Kalvora.Backend.Tests.Support;
 namespace Kalvora.Backend.Tests.Api;
 
 /// <summary>Who may do what: every operation for no token, a forged token, both families and both therapists.</summary>
-public sealed class AccessMatrixTests(AccessScenario s) : IClassFixture<AccessScenario>
+public abstract class AccessMatrixTests(AccessScenario s)
 {
+    public sealed class OnSqlite(AccessScenario.OnSqlite s) : AccessMatrixTests(s), IClassFixture<AccessScenario.OnSqlite>;
+
+    public sealed class OnPostgres(AccessScenario.OnPostgres s) : AccessMatrixTests(s), IClassFixture<AccessScenario.OnPostgres>;
+
     private const string Error = "ERROR";
     private const string Ok = "OK";
     private const string Null = "NULL";
@@ -59,11 +63,11 @@ public sealed class AccessMatrixTests(AccessScenario s) : IClassFixture<AccessSc
         return data;
     }
 
-    [Fact]
+    [SkippableFact]
     public void Every_app_document_is_in_the_matrix() =>
         Assert.Equal(Documents.All.Keys.Order(), Cases().Select(c => (string)c[0]).Distinct().Order());
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Cases))]
     public async Task Operation_answers_each_caller_as_expected(string op, string actor, string expected)
     {

@@ -6,9 +6,9 @@ namespace Kalvora.Backend.Tests.Api;
 /// Family A in an active therapy with therapist T, with an unstarted period and one session;
 /// family B and therapist U have nothing to do with them.
 /// </summary>
-public sealed class AccessScenario : IAsyncLifetime
+public abstract class AccessScenario(BackendFixture backend) : IAsyncLifetime
 {
-    public BackendFixture Backend { get; } = new();
+    public BackendFixture Backend { get; } = backend;
 
     internal TestUser A { get; private set; } = null!;
     internal TestUser B { get; private set; } = null!;
@@ -20,6 +20,10 @@ public sealed class AccessScenario : IAsyncLifetime
     public async Task InitializeAsync()
     {
         await Backend.InitializeAsync();
+        if (!Backend.IsRunning)
+        {
+            return;
+        }
         A = await Backend.FamilyAsync();
         B = await Backend.FamilyAsync();
         T = await Backend.TherapistAsync();
@@ -38,14 +42,24 @@ public sealed class AccessScenario : IAsyncLifetime
     public Task DisposeAsync() => Backend.DisposeAsync();
 
     /// <summary>The token an actor sends: none, a forged one, or a user's.</summary>
-    internal string? Token(string actor) => actor switch
+    internal string? Token(string actor)
     {
-        "none" => null,
-        "forged" => A.Token[..^4] + (A.Token.EndsWith("AAAA", StringComparison.Ordinal) ? "BBBB" : "AAAA"),
-        "A" => A.Token,
-        "B" => B.Token,
-        "T" => T.Token,
-        "U" => U.Token,
-        _ => throw new ArgumentOutOfRangeException(nameof(actor)),
-    };
+        Backend.RequireRunning();
+        return actor switch
+        {
+            "none" => null,
+            "forged" => A.Token[..^4] + (A.Token.EndsWith("AAAA", StringComparison.Ordinal) ? "BBBB" : "AAAA"),
+            "A" => A.Token,
+            "B" => B.Token,
+            "T" => T.Token,
+            "U" => U.Token,
+            _ => throw new ArgumentOutOfRangeException(nameof(actor)),
+        };
+    }
+
+    /// <summary>The scenario on SQLite.</summary>
+    public sealed class OnSqlite() : AccessScenario(new BackendFixture.OnSqlite());
+
+    /// <summary>The scenario on PostgreSQL.</summary>
+    public sealed class OnPostgres() : AccessScenario(new BackendFixture.OnPostgres());
 }

@@ -3,9 +3,13 @@ using Kalvora.Backend.Tests.Support;
 namespace Kalvora.Backend.Tests.Api;
 
 /// <summary>Every document of the app, sent exactly as the app sends it, through a therapy's whole life.</summary>
-public sealed class ClientDocumentsTests(BackendFixture f) : IClassFixture<BackendFixture>
+public abstract class ClientDocumentsTests(BackendFixture f)
 {
-    [Fact]
+    public sealed class OnSqlite(BackendFixture.OnSqlite f) : ClientDocumentsTests(f), IClassFixture<BackendFixture.OnSqlite>;
+
+    public sealed class OnPostgres(BackendFixture.OnPostgres f) : ClientDocumentsTests(f), IClassFixture<BackendFixture.OnPostgres>;
+
+    [SkippableFact]
     public async Task Family_documents_answer_with_the_shapes_the_app_decodes()
     {
         var family = await f.FamilyAsync();
@@ -50,7 +54,7 @@ public sealed class ClientDocumentsTests(BackendFixture f) : IClassFixture<Backe
         Assert.Empty((await f.GqlAsync(family.Token, Documents.TherapistsSelf, """{"productId":null}""")).AssertOk().Data("me.therapists").EnumerateArray());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Therapy_documents_carry_a_family_from_invitation_to_archive()
     {
         var family = await f.FamilyAsync();
@@ -154,7 +158,7 @@ public sealed class ClientDocumentsTests(BackendFixture f) : IClassFixture<Backe
         Assert.True((await f.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().DataIsNull("me.therapy"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Invitation_by_user_id_can_be_declined_and_then_is_gone()
     {
         var family = await f.FamilyAsync();

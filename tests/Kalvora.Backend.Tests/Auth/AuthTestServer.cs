@@ -1,18 +1,21 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using Kalvora.Backend.Auth;
+using Kalvora.Backend.Tests.Support;
 using Microsoft.Extensions.Logging;
 
 namespace Kalvora.Backend.Tests.Auth;
 
-/// <summary>The real backend host on 127.0.0.1 with a fresh data folder and a manual clock.</summary>
+/// <summary>The real backend host on 127.0.0.1 with a fresh data folder and database and a manual clock.</summary>
 internal sealed class AuthTestServer : IAsyncDisposable
 {
     private readonly BackendHost _host;
+    private readonly TestDatabase _database;
 
-    private AuthTestServer(BackendHost host, string dataFolder, ManualClock clock)
+    private AuthTestServer(BackendHost host, TestDatabase database, string dataFolder, ManualClock clock)
     {
         _host = host;
+        _database = database;
         DataFolder = dataFolder;
         Clock = clock;
         Client = new HttpClient { BaseAddress = BaseAddress };
@@ -26,8 +29,9 @@ internal sealed class AuthTestServer : IAsyncDisposable
     public string Outbox => Path.Combine(DataFolder, "outbox");
 
     public static async Task<AuthTestServer> StartAsync(
-        Action<AuthOptions>? configure = null, Action<BackendOptions>? configureBackend = null)
+        Action<AuthOptions>? configure = null, Action<BackendOptions>? configureBackend = null, TestStore store = TestStore.Sqlite)
     {
+        var database = await TestDatabase.CreateAsync(store);
         var dataFolder = Directory.CreateTempSubdirectory("kalvora-auth-").FullName;
         var clock = new ManualClock();
         var options = new BackendOptions
@@ -41,8 +45,9 @@ internal sealed class AuthTestServer : IAsyncDisposable
                 configure?.Invoke(o);
             },
         };
+        database.Apply(options);
         configureBackend?.Invoke(options);
-        return new AuthTestServer(await BackendHost.StartAsync(options), dataFolder, clock);
+        return new AuthTestServer(await BackendHost.StartAsync(options), database, dataFolder, clock);
     }
 
     public Task<HttpResponseMessage> PostJsonAsync(string path, object body) => Client.PostAsJsonAsync(path, body);
@@ -66,6 +71,7 @@ internal sealed class AuthTestServer : IAsyncDisposable
     {
         Client.Dispose();
         await _host.DisposeAsync();
+        await _database.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         Directory.Delete(DataFolder, recursive: true);
     }

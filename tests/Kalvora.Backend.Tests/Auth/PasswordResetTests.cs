@@ -1,17 +1,29 @@
 using System.Net;
 using System.Text.RegularExpressions;
+using Kalvora.Backend.Tests.Support;
 
 namespace Kalvora.Backend.Tests.Auth;
 
-public sealed partial class PasswordResetTests : IAsyncLifetime
+public abstract partial class PasswordResetTests(TestStore store) : IAsyncLifetime
 {
     private AuthTestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await AuthTestServer.StartAsync();
+    public sealed class OnSqlite() : PasswordResetTests(TestStore.Sqlite);
 
-    public async Task DisposeAsync() => await _server.DisposeAsync();
+    public sealed class OnPostgres() : PasswordResetTests(TestStore.Postgres);
 
-    [Fact]
+    public async Task InitializeAsync() => _server = await AuthTestServer.StartAsync(store: store);
+
+    public async Task DisposeAsync()
+    {
+        // Null when the store was missing and the test skipped.
+        if (_server is not null)
+        {
+            await _server.DisposeAsync();
+        }
+    }
+
+    [SkippableFact]
     public async Task A_mailed_link_sets_a_new_password_once_and_ends_old_sessions()
     {
         var session = await _server.SignUpAsync("hanna@example.fi", "old-password");
@@ -53,7 +65,7 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
         Assert.Equal(200, (await _server.CallAsync("auth/signin", new { email = "hanna@example.fi", password = "new-password" })).Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_link_expires()
     {
         await _server.SignUpAsync("ilona@example.fi", "old-password");
@@ -66,7 +78,7 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
         Assert.Equal(200, (await _server.CallAsync("auth/signin", new { email = "ilona@example.fi", password = "old-password" })).Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_forged_host_header_does_not_reach_the_link()
     {
         await _server.SignUpAsync("jaana@example.fi", "old-password");
@@ -83,7 +95,7 @@ public sealed partial class PasswordResetTests : IAsyncLifetime
         Assert.Contains(_server.BaseAddress + "auth/reset#token=", mail, StringComparison.Ordinal);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_unknown_address_is_reported_and_nothing_is_written()
     {
         var (status, body) = await _server.CallAsync("auth/reset-request", new { email = "nobody@example.fi" });

@@ -2,19 +2,31 @@ using System.Net;
 using System.Text;
 using System.Text.Json;
 using Kalvora.Backend.Auth;
+using Kalvora.Backend.Tests.Support;
 using Microsoft.Extensions.DependencyInjection;
 
 namespace Kalvora.Backend.Tests.Auth;
 
-public sealed class SignInEndpointsTests : IAsyncLifetime
+public abstract class SignInEndpointsTests(TestStore store) : IAsyncLifetime
 {
     private AuthTestServer _server = null!;
 
-    public async Task InitializeAsync() => _server = await AuthTestServer.StartAsync(o => o.AttemptsPerAddress = 3);
+    public sealed class OnSqlite() : SignInEndpointsTests(TestStore.Sqlite);
 
-    public async Task DisposeAsync() => await _server.DisposeAsync();
+    public sealed class OnPostgres() : SignInEndpointsTests(TestStore.Postgres);
 
-    [Fact]
+    public async Task InitializeAsync() => _server = await AuthTestServer.StartAsync(o => o.AttemptsPerAddress = 3, store: store);
+
+    public async Task DisposeAsync()
+    {
+        // Null when the store was missing and the test skipped.
+        if (_server is not null)
+        {
+            await _server.DisposeAsync();
+        }
+    }
+
+    [SkippableFact]
     public async Task Sign_up_sign_in_and_refresh_rotate_tokens_and_reuse_revokes_the_family()
     {
         var created = await _server.SignUpAsync("Anna@Example.fi", "hunter22");
@@ -55,7 +67,7 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
         Assert.Equal(200, status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Parallel_refreshes_with_one_token_let_exactly_one_through()
     {
         var token = (await _server.SignUpAsync("para@example.fi", "hunter22")).GetProperty("refreshToken").GetString();
@@ -67,7 +79,7 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
         Assert.All(answers.Where(a => a.Status != 200), a => AssertError(401, "InvalidRefreshToken", a.Status, a.Body));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("bertta@example.fi", "wrong-password", 401, "WrongPassword", "")]
     [InlineData("bertta@example.fi", "", 400, "MissingPassword", "")]
     [InlineData("bertta@example.fi", null, 400, "MissingPassword", "")]
@@ -84,7 +96,7 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
         Assert.Contains(text, body.GetProperty("error").GetProperty("message").GetString(), StringComparison.Ordinal);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("CECILIA@example.fi", "long enough", 409, "EmailAlreadyInUse", "The email address is already in use by another account.")]
     [InlineData("new@example.fi", "short", 400, "WeakPassword", "The given password is invalid.")]
     [InlineData("new@example.fi", "", 400, "MissingPassword", "")]
@@ -99,7 +111,7 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
         Assert.Contains(text, body.GetProperty("error").GetProperty("message").GetString(), StringComparison.Ordinal);
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("auth/signin", "{not json")]
     [InlineData("auth/signup", "null")]
     [InlineData("auth/refresh", "[1,2]")]
@@ -113,7 +125,7 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
         Assert.True(body.GetProperty("error").TryGetProperty("code", out _));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Sign_in_attempts_are_limited_per_address()
     {
         await _server.SignUpAsync("dora@example.fi", "right-password");
@@ -134,7 +146,7 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
         Assert.Equal(200, (await _server.CallAsync("auth/signin", new { email = "dora@example.fi", password = "right-password" })).Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Identity_tokens_expire_with_the_clock()
     {
         var token = (await _server.SignUpAsync("fanni@example.fi", "hunter22")).GetProperty("idToken").GetString()!;
@@ -145,7 +157,7 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
         Assert.False(validator.TryValidate(token, out _));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Sign_out_ends_the_refresh_family()
     {
         var token = (await _server.SignUpAsync("gabriel@example.fi", "hunter22")).GetProperty("refreshToken").GetString();
@@ -155,7 +167,7 @@ public sealed class SignInEndpointsTests : IAsyncLifetime
         Assert.Equal(401, (await _server.CallAsync("auth/refresh", new { refreshToken = token })).Status);
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_signing_key_is_made_at_start() =>
         Assert.True(File.Exists(Path.Combine(_server.DataFolder, SigningKey.FileName)));
 

@@ -5,9 +5,13 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Kalvora.Backend.Tests.BugReports;
 
-public sealed class BugReportTests(BackendFixture f) : IClassFixture<BackendFixture>
+public abstract class BugReportTests(BackendFixture f)
 {
-    [Fact]
+    public sealed class OnSqlite(BackendFixture.OnSqlite f) : BugReportTests(f), IClassFixture<BackendFixture.OnSqlite>;
+
+    public sealed class OnPostgres(BackendFixture.OnPostgres f) : BugReportTests(f), IClassFixture<BackendFixture.OnPostgres>;
+
+    [SkippableFact]
     public async Task A_report_is_stored_for_the_token_user_with_its_issues_in_order()
     {
         var family = await f.FamilyAsync();
@@ -34,7 +38,7 @@ public sealed class BugReportTests(BackendFixture f) : IClassFixture<BackendFixt
         Assert.Equal([("NoResponse", "Fetch therapy error", "{ 'ProductName': 'mendora' }"), ("42", "second", null)], issues);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_report_with_nothing_but_a_description_is_stored_too()
     {
         var family = await f.FamilyAsync();

@@ -4,8 +4,12 @@ using Kalvora.Backend.Tests.Support;
 namespace Kalvora.Backend.Tests.Sessions;
 
 /// <summary>A therapist pages through a family's sessions the way the client can: by the last id it saw.</summary>
-public sealed class SessionListTests(BackendFixture f) : IClassFixture<BackendFixture>
+public abstract class SessionListTests(BackendFixture f)
 {
+    public sealed class OnSqlite(BackendFixture.OnSqlite f) : SessionListTests(f), IClassFixture<BackendFixture.OnSqlite>;
+
+    public sealed class OnPostgres(BackendFixture.OnPostgres f) : SessionListTests(f), IClassFixture<BackendFixture.OnPostgres>;
+
     private async Task<(TestUser Therapist, TestUser Family, string TherapyId)> LinkedAsync()
     {
         var therapist = await f.TherapistAsync();
@@ -23,7 +27,7 @@ public sealed class SessionListTests(BackendFixture f) : IClassFixture<BackendFi
         return r.Data("therapy.therapy.statistics.sessions.sessions").EnumerateArray().ToList();
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Pages_by_the_last_id_cover_every_session_once_newest_first_even_with_equal_times()
     {
         var (therapist, family, therapyId) = await LinkedAsync();
@@ -52,7 +56,7 @@ public sealed class SessionListTests(BackendFixture f) : IClassFixture<BackendFi
         Assert.Equal(times.OrderDescending(), times);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Filters_by_scene_and_by_local_dates_and_refuses_a_cursor_that_is_no_id()
     {
         var (therapist, family, therapyId) = await LinkedAsync();

@@ -3,8 +3,12 @@ using Kalvora.Backend.Tests.Support;
 
 namespace Kalvora.Backend.Tests.Sessions;
 
-public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFixture>
+public abstract class SessionPushTests(BackendFixture f)
 {
+    public sealed class OnSqlite(BackendFixture.OnSqlite f) : SessionPushTests(f), IClassFixture<BackendFixture.OnSqlite>;
+
+    public sealed class OnPostgres(BackendFixture.OnPostgres f) : SessionPushTests(f), IClassFixture<BackendFixture.OnPostgres>;
+
     private async Task<int> StoredAsync(TestUser user, string product = "mendora") =>
         (await f.GqlAsync(user.Token, Documents.GameStatistics, $$"""{"product":"{{product}}"}""", product: product))
             .AssertOk().Data("me.gameStatistics.allTime.numberOfSessions").GetInt32();
@@ -12,7 +16,7 @@ public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFi
     private static string Push(string finishedAt, string scene = "Race", string installation = "device-1") =>
         $$"""{"sessions":[{"sceneId":"{{scene}}","productId":"mendora","installationId":"{{installation}}","duration":30,"finishedAt":"{{finishedAt}}","aborted":false,"tags":[]}]}""";
 
-    [Fact]
+    [SkippableFact]
     public async Task A_retried_push_is_stored_once_however_the_same_instant_is_written()
     {
         var user = await f.FamilyAsync();
@@ -25,7 +29,7 @@ public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFi
         Assert.Equal(1, await StoredAsync(user));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Concurrent_retries_of_one_push_store_it_once()
     {
         var user = await f.FamilyAsync();
@@ -35,7 +39,7 @@ public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFi
         Assert.Equal(20, await StoredAsync(user));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Same_scene_and_time_from_another_device_or_within_one_batch()
     {
         var user = await f.FamilyAsync();
@@ -46,7 +50,7 @@ public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFi
         Assert.Equal(2, await StoredAsync(user));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(20, "PushGameSessionsSuccess", 20)]
     [InlineData(21, "TooManySessionsError", 0)]
     [InlineData(0, "PushGameSessionsSuccess", 0)]
@@ -59,7 +63,7 @@ public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFi
         Assert.Equal(stored, await StoredAsync(user));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("duration", "-1")]
     [InlineData("finishedAt", "\"yesterday\"")]
     [InlineData("sceneId", "\"\"")]
@@ -82,7 +86,7 @@ public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFi
         Assert.Equal(0, await StoredAsync(user));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_session_longer_than_a_day_is_stored_as_one_day_with_its_batch()
     {
         var user = await f.FamilyAsync();
@@ -93,7 +97,7 @@ public sealed class SessionPushTests(BackendFixture f) : IClassFixture<BackendFi
         Assert.Equal(86_405, stats.Data("me.gameStatistics.allTime.timePlayed").GetInt32());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Sessions_are_kept_per_product_and_per_user()
     {
         var user = await f.FamilyAsync();

@@ -5,8 +5,12 @@ using Kalvora.Backend.Tests.Support;
 namespace Kalvora.Backend.Tests.Statistics;
 
 /// <summary>Statistics in the caller's local days: time zones, midnights, the week's edge and streaks.</summary>
-public sealed class StatisticsTests(BackendFixture f) : IClassFixture<BackendFixture>
+public abstract class StatisticsTests(BackendFixture f)
 {
+    public sealed class OnSqlite(BackendFixture.OnSqlite f) : StatisticsTests(f), IClassFixture<BackendFixture.OnSqlite>;
+
+    public sealed class OnPostgres(BackendFixture.OnPostgres f) : StatisticsTests(f), IClassFixture<BackendFixture.OnPostgres>;
+
     private const string Query = "query GameStatistics($product: SubscribableID!) { me { gameStatistics(product: $product) { "
         + "today { ...i } lastWeek { ...i } allTime { ...i } streak { currentDays recordDays recordDate } } } } "
         + "fragment i on GameStatisticsInterval { intervalStart intervalEnd timePlayed numberOfSessions numberOfDistinctDays "
@@ -17,7 +21,7 @@ public sealed class StatisticsTests(BackendFixture f) : IClassFixture<BackendFix
     /// Expected: today's sessions, last week's sessions, all time's distinct days, current streak, record,
     /// the record's date as days from the caller's today.
     /// </summary>
-    [Theory]
+    [SkippableTheory]
     // A session just after local midnight east of UTC is today there and yesterday in UTC.
     [InlineData("12:00", 120, "-1T22:30", 1, 1, 1, 1, 1, 0)]
     [InlineData("12:00", 0, "-1T22:30", 0, 1, 1, 1, 1, -1)]
@@ -79,7 +83,7 @@ public sealed class StatisticsTests(BackendFixture f) : IClassFixture<BackendFix
             s.GetProperty("today").GetProperty("intervalEnd").GetString());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Without_sessions_every_figure_is_zero_and_there_is_no_record_date()
     {
         f.Clock.Now = Day0.AddHours(12);
@@ -97,7 +101,7 @@ public sealed class StatisticsTests(BackendFixture f) : IClassFixture<BackendFix
         Assert.Equal(JsonValueKind.Null, s.GetProperty("streak").GetProperty("recordDate").ValueKind);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Scenes_total_per_interval_with_the_latest_session_and_its_tags_and_aborted_games_count()
     {
         var now = Day0.AddHours(12);
@@ -134,7 +138,7 @@ public sealed class StatisticsTests(BackendFixture f) : IClassFixture<BackendFix
         Assert.Equal(2, later.GetProperty("streak").GetProperty("currentDays").GetInt32());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Another_product_and_another_family_see_nothing_of_these_sessions()
     {
         f.Clock.Now = Day0.AddHours(12);

@@ -33,6 +33,16 @@ public sealed class MigrationRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Both_stores_have_the_same_numbered_steps()
+    {
+        static IEnumerable<string> Steps(IDbConnectionFactory store) =>
+            new MigrationRunner(store).Discover().Select(m => $"{m.Number:D4}_{m.Name}");
+
+        var postgres = new PostgresConnectionFactory("Host=localhost;Database=unused");
+        Assert.Equal(Steps(_db), Steps(postgres));
+    }
+
+    [Fact]
     public async Task Running_totals_are_built_from_sessions_stored_before_they_existed()
     {
         var runner = new MigrationRunner(_db);

@@ -7,24 +7,58 @@ using Microsoft.Extensions.Logging;
 
 namespace Kalvora.Backend.Tests.Support;
 
-/// <summary>One real backend on 127.0.0.1 (free port, temporary database) shared by a test class.</summary>
-public sealed class BackendFixture : IAsyncLifetime
+/// <summary>
+/// One real backend on 127.0.0.1 (free port, temporary database) shared by a test class. A test class runs on
+/// both stores through two nested classes, one with <see cref="OnSqlite"/> and one with <see cref="OnPostgres"/>.
+/// Without a PostgreSQL server (outside CI) the fixture's members skip the test that uses them.
+/// </summary>
+public class BackendFixture : IAsyncLifetime
 {
     /// <summary>The clock's time at start: a Tuesday noon, UTC.</summary>
     public static readonly DateTimeOffset Start = new(2026, 3, 10, 12, 0, 0, TimeSpan.Zero);
 
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("kalvora-backend-").FullName;
+    private readonly TestStore _store;
+    private TestDatabase? _database;
+    private BackendHost? _host;
+    private HttpClient? _http;
+    private string _skipReason = "the backend did not start";
     private int _users;
+
+    /// <summary>A backend on SQLite.</summary>
+    public BackendFixture()
+        : this(TestStore.Sqlite)
+    {
+    }
+
+    protected BackendFixture(TestStore store) => _store = store;
 
     internal TestClock Clock { get; } = new(Start);
 
-    internal BackendHost Host { get; private set; } = null!;
+    internal TestStore Store => _store;
 
-    internal HttpClient Http { get; private set; } = null!;
+    /// <summary>Whether the backend started (false while its store is missing).</summary>
+    internal bool IsRunning => _host is not null;
+
+    /// <summary>Skips the calling test while the backend's store is missing.</summary>
+    internal void RequireRunning() => _ = Host;
+
+    internal BackendHost Host => _host ?? throw new SkipException(_skipReason);
+
+    internal HttpClient Http => _http ?? throw new SkipException(_skipReason);
 
     public async Task InitializeAsync()
     {
-        Host = await BackendHost.StartAsync(new BackendOptions
+        try
+        {
+            _database = await TestDatabase.CreateAsync(_store);
+        }
+        catch (SkipException e)
+        {
+            _skipReason = e.Message;
+            return;
+        }
+        var options = new BackendOptions
         {
             DataFolder = _dataFolder,
             LogLevel = LogLevel.Warning,
@@ -37,14 +71,23 @@ public sealed class BackendFixture : IAsyncLifetime
                 o.AttemptsPerClient = 1_000_000;
                 o.AttemptsPerAddress = 1_000_000;
             },
-        });
-        Http = new HttpClient { BaseAddress = Host.BaseAddress };
+        };
+        _database.Apply(options);
+        _host = await BackendHost.StartAsync(options);
+        _http = new HttpClient { BaseAddress = _host.BaseAddress };
     }
 
     public async Task DisposeAsync()
     {
-        Http.Dispose();
-        await Host.DisposeAsync();
+        _http?.Dispose();
+        if (_host is not null)
+        {
+            await _host.DisposeAsync();
+        }
+        if (_database is not null)
+        {
+            await _database.DisposeAsync();
+        }
         try
         {
             Directory.Delete(_dataFolder, recursive: true);
@@ -111,4 +154,10 @@ public sealed class BackendFixture : IAsyncLifetime
         var json = JsonDocument.Parse(text).RootElement;
         return new TestUser(json.GetProperty("userId").GetString()!, email, json.GetProperty("idToken").GetString()!);
     }
+
+    /// <summary>The backend on SQLite.</summary>
+    public sealed class OnSqlite() : BackendFixture(TestStore.Sqlite);
+
+    /// <summary>The backend on a fresh PostgreSQL database.</summary>
+    public sealed class OnPostgres() : BackendFixture(TestStore.Postgres);
 }

@@ -2,8 +2,12 @@ using Kalvora.Backend.Tests.Support;
 
 namespace Kalvora.Backend.Tests.Therapy;
 
-public sealed class LetterLearnedTests(BackendFixture f) : IClassFixture<BackendFixture>
+public abstract class LetterLearnedTests(BackendFixture f)
 {
+    public sealed class OnSqlite(BackendFixture.OnSqlite f) : LetterLearnedTests(f), IClassFixture<BackendFixture.OnSqlite>;
+
+    public sealed class OnPostgres(BackendFixture.OnPostgres f) : LetterLearnedTests(f), IClassFixture<BackendFixture.OnPostgres>;
+
     private async Task<bool> LearnedAsync(TestUser user, string product) =>
         (await f.GqlAsync(user.Token, Documents.FetchLearn, $$"""{"product":"{{product}}"}""", product: product))
             .AssertOk().Data("me.gameStatistics.letterLearned").GetBoolean();
@@ -12,7 +16,7 @@ public sealed class LetterLearnedTests(BackendFixture f) : IClassFixture<Backend
         Assert.Equal("ReportLearnSuccess", (await f.GqlAsync(user.Token, Documents.ReportLearn,
             $$"""{"input":{"product":"{{product}}","learned":{{(learned ? "true" : "false")}} } }""")).AssertOk().Typename("userMutations.reportLearn"));
 
-    [Fact]
+    [SkippableFact]
     public async Task Kept_per_user_and_product_and_the_latest_report_counts()
     {
         var family = await f.FamilyAsync();
@@ -29,7 +33,7 @@ public sealed class LetterLearnedTests(BackendFixture f) : IClassFixture<Backend
         Assert.True(await LearnedAsync(family, "pilvora"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task An_unknown_product_is_refused()
     {
         var family = await f.FamilyAsync();

@@ -3,8 +3,12 @@ using Kalvora.Backend.Tests.Support;
 namespace Kalvora.Backend.Tests.Therapy;
 
 /// <summary>Invitations and practice periods beyond the happy path: who may be invited, when homework counts.</summary>
-public sealed class TherapyRulesTests(BackendFixture f) : IClassFixture<BackendFixture>
+public abstract class TherapyRulesTests(BackendFixture f)
 {
+    public sealed class OnSqlite(BackendFixture.OnSqlite f) : TherapyRulesTests(f), IClassFixture<BackendFixture.OnSqlite>;
+
+    public sealed class OnPostgres(BackendFixture.OnPostgres f) : TherapyRulesTests(f), IClassFixture<BackendFixture.OnPostgres>;
+
     private static string Invite(string email) => $$$"""{"input":{"email":"{{{email}}}","nickname":"N"}}""";
 
     private async Task<string> InvitedTherapyAsync(TestUser therapist, TestUser family)
@@ -13,7 +17,7 @@ public sealed class TherapyRulesTests(BackendFixture f) : IClassFixture<BackendF
         return (await f.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().Data("me.therapy.id").GetString()!;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Only_a_free_family_account_can_be_invited()
     {
         var therapist = await f.TherapistAsync();
@@ -34,7 +38,7 @@ public sealed class TherapyRulesTests(BackendFixture f) : IClassFixture<BackendF
         Assert.Equal("TherapyNotFoundError", (await f.GqlAsync(family.Token, Documents.AcceptInvite, $$$"""{"input":{"therapyId":"{{{therapyId}}}"}}""")).AssertOk().Typename("therapyMutations.acceptInvite"));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task Homework_counts_games_finished_while_the_period_runs()
     {
         f.Clock.Now = BackendFixture.Start;

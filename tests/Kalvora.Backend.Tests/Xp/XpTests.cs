@@ -5,12 +5,16 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Kalvora.Backend.Tests.Xp;
 
-public sealed class XpTests(BackendFixture f) : IClassFixture<BackendFixture>
+public abstract class XpTests(BackendFixture f)
 {
+    public sealed class OnSqlite(BackendFixture.OnSqlite f) : XpTests(f), IClassFixture<BackendFixture.OnSqlite>;
+
+    public sealed class OnPostgres(BackendFixture.OnPostgres f) : XpTests(f), IClassFixture<BackendFixture.OnPostgres>;
+
     private async Task<int> TotalAsync(TestUser user) =>
         (await f.GqlAsync(user.Token, Documents.Me)).AssertOk().Data("me.xp").GetInt32();
 
-    [Fact]
+    [SkippableFact]
     public async Task Both_reasons_add_to_one_total_per_user_across_products_and_each_addition_is_kept()
     {
         var family = await f.FamilyAsync();
@@ -27,7 +31,7 @@ public sealed class XpTests(BackendFixture f) : IClassFixture<BackendFixture>
         Assert.Equal([(50L, "SESSION_COMPLETED"), (30L, "MIGRATE"), (0L, "SESSION_COMPLETED")], reasons.Select(r => (r.Points, r.Reason.ToUpperInvariant())));
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData("""{"points":-5,"reason":"SESSION_COMPLETED"}""")]
     [InlineData("""{"points":1000001,"reason":"MIGRATE"}""")]
     [InlineData("""{"points":10,"reason":"BONUS"}""")]
