@@ -155,7 +155,7 @@ public sealed class RunningGameTests
     }
 
     [Fact]
-    public void A_sprint_cut_short_by_a_missed_coin_leaves_the_pig_displaced_and_the_next_sprint_starts_there()
+    public void A_sprint_cut_short_by_a_missed_coin_ends_at_its_resting_place_and_the_next_starts_there()
     {
         using var rig = new RunningRig(4, m => m.coinIntervalMin = 1f);
         rig.Frame();
@@ -163,17 +163,23 @@ public sealed class RunningGameTests
         rig.TapCoin();
         rig.Frame();
         rig.Tap(RunningRig.ContinuePath);
-        rig.FramesUntil(() => rig.Manager.currentIndex == 3);
-        var displaced = rig.Pig.X;
-        Assert.True(displaced > start + 0.5f);
         rig.Frames(3);
-        Assert.Equal(displaced, rig.Pig.X);
+        Assert.True(rig.Pig.X > start + 0.5f, "the pig should be dashing");
+        rig.FramesUntil(() => rig.Manager.currentIndex == 3);
+        Assert.Equal(start, rig.Pig.X, Near);
+        rig.Frames(3);
+        Assert.Equal(start, rig.Pig.X, Near);
 
         rig.TapCoin();
         rig.Frame();
         rig.Tap(RunningRig.ContinuePath);
         rig.Frames(5);
-        Assert.Equal(displaced + 4f, rig.Pig.X, Near);
+        Assert.Equal(start + 4f, rig.Pig.X, Near);
+
+        // A sprint that runs its course ends exactly where it began too.
+        rig.FramesUntil(() => Math.Abs(rig.Pig.X - start) < Near);
+        rig.Frames(3);
+        Assert.Equal(start, rig.Pig.X, Near);
     }
 
     [Fact]

@@ -107,6 +107,7 @@ public sealed class RunningGameManager : Behaviour
         if (IsAlive(coin))
         {
             // Missed: the cat catches up and this item is not offered again.
+            EndSprints();
             StopAllCoroutines();
             Destroy(coin);
             coin = null;
@@ -158,6 +159,7 @@ public sealed class RunningGameManager : Behaviour
     public void ContinueGame()
     {
         SetRunning(true);
+        EndSprints();
         StopAllCoroutines();
         // Only the pause this game registered is released, so a stray second call cannot unpause another panel.
         if (pauseHeld)
@@ -167,6 +169,16 @@ public sealed class RunningGameManager : Behaviour
         }
 
         if (player is not null) Sprint(player);
+    }
+
+    // A runner's place before its sprint, kept while the sprint runs, so a sprint that is cut
+    // short still ends where it started and the runners do not drift over a race.
+    private readonly Dictionary<Transform, Vector3> restingPlaces = [];
+
+    private void EndSprints()
+    {
+        foreach (var (transform, rest) in restingPlaces) transform.Position = rest;
+        restingPlaces.Clear();
     }
 
     /// <summary>Starts a sprint of <paramref name="target"/> lasting <see cref="SprintDuration"/>.</summary>
@@ -186,6 +198,7 @@ public sealed class RunningGameManager : Behaviour
         ArgumentNullException.ThrowIfNull(target);
         var transform = target.Transform;
         var p = transform.Position;
+        restingPlaces[transform] = p;
         var dash = 0.25f * duration;
         var back = 0.75f * duration;
         var t = 0f;
@@ -204,6 +217,9 @@ public sealed class RunningGameManager : Behaviour
             yield return null;
             t += EngineTime.DeltaTime;
         }
+
+        transform.Position = p;
+        restingPlaces.Remove(transform);
     }
 
     /// <summary>Brings the flag in with the ground until it is behind the pig, then raises <see cref="OnGameOver"/>.</summary>
