@@ -36,6 +36,9 @@ public sealed class DesktopSettings
     /// <summary>Store page opened by the update notice.</summary>
     public string StoreUrl { get; private set; } = "https://kalvora.fi/lataa";
 
+    /// <summary>Seconds a backend request may take before it counts as failed.</summary>
+    public int RequestTimeoutSeconds { get; private set; } = 30;
+
     /// <summary>Language to start in (fi, sv, en); null keeps the stored choice.</summary>
     public string? Language { get; private set; }
 
@@ -76,13 +79,14 @@ public sealed class DesktopSettings
                 case "height": s.Height = PositiveInt(key, value); break;
                 case "store-url": s.StoreUrl = value; break;
                 case "language": s.Language = value; break;
+                case "request-timeout": s.RequestTimeoutSeconds = PositiveInt(key, value); break;
                 default: throw new ArgumentException($"Unknown setting \"{key}\".");
             }
         }
         return s;
     }
 
-    private static readonly string[] Keys = ["product", "api-url", "data", "scene", "screenshot", "frames", "width", "height", "store-url", "language"];
+    private static readonly string[] Keys = ["product", "api-url", "data", "scene", "screenshot", "frames", "width", "height", "store-url", "language", "request-timeout"];
 
     private static Dictionary<string, string> ParseArgs(string[] args)
     {

@@ -56,7 +56,7 @@ try
         Console.Error.WriteLine(ex.Message);
         return 2;
     }
-    ApiClientState.Current = new ApiClientState(HttpClientTransport.Shared, SessionOutbox.Open(data));
+    ApiClientState.Current = new ApiClientState(new HttpClientTransport(TimeSpan.FromSeconds(settings.RequestTimeoutSeconds)), SessionOutbox.Open(data));
     // The sign-in service lives beside the API; the embedded one changes port between runs, so its
     // kept sign-in is tied to its data instead of its address.
     AuthService.Current = new AuthService(new AuthServiceOptions

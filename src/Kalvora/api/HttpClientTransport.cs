@@ -4,24 +4,30 @@ using Kalvora.Engine.Logging;
 namespace Kalvora.Api;
 
 /// <summary>
-/// The real transport over <see cref="HttpClient"/>: default certificate checks, no time limit of
-/// its own, and the headers on the wire in the order given.
+/// The real transport over <see cref="HttpClient"/>: default certificate checks, a time limit on
+/// every request (a backend that accepts and never answers must not hold the queue), and the
+/// headers on the wire in the order given.
 /// </summary>
 public sealed class HttpClientTransport : IApiTransport, IDisposable
 {
     private static readonly Lazy<HttpClientTransport> SharedInstance = new(() => new HttpClientTransport());
     private readonly HttpClient client;
 
-    /// <summary>Creates a transport with its own connection pool.</summary>
-    public HttpClientTransport()
-        : this(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+    /// <summary>How long a request may take by default, from sending to the whole answer.</summary>
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>Creates a transport with its own connection pool; <paramref name="timeout"/> defaults to <see cref="DefaultTimeout"/>.</summary>
+    public HttpClientTransport(TimeSpan? timeout = null)
+        : this(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) }, timeout)
     {
     }
 
-    /// <summary>Creates a transport over <paramref name="handler"/>.</summary>
-    public HttpClientTransport(HttpMessageHandler handler)
+    /// <summary>Creates a transport over <paramref name="handler"/>; a request that outlasts <paramref name="timeout"/> ends as a transport failure.</summary>
+    public HttpClientTransport(HttpMessageHandler handler, TimeSpan? timeout = null)
     {
-        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        var limit = timeout ?? DefaultTimeout;
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(limit, TimeSpan.Zero, nameof(timeout));
+        client = new HttpClient(handler) { Timeout = limit };
     }
 
     /// <summary>The process-wide transport.</summary>
@@ -57,7 +63,12 @@ public sealed class HttpClientTransport : IApiTransport, IDisposable
         catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or InvalidOperationException or UriFormatException)
         {
             // Only the kind of failure: messages about a bad header could quote the token.
-            Log.Warning("Backend request failed: {0}", e is HttpRequestException h ? h.HttpRequestError.ToString() : e.GetType().Name);
+            Log.Warning("Backend request failed: {0}", e switch
+            {
+                HttpRequestException h => h.HttpRequestError.ToString(),
+                TaskCanceledException => "no answer in " + client.Timeout.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s",
+                _ => e.GetType().Name,
+            });
             return "";
         }
     }

@@ -46,6 +46,19 @@ public sealed class HttpClientTransportTests
         Assert.Equal("", await transport.PostAsync($"http://127.0.0.1:{port}/graphql", [], KA_RequestController.BuildHeaders("t", 0)));
     }
 
+    [Fact]
+    public async Task A_backend_that_accepts_and_never_answers_ends_as_a_transport_failure_at_the_time_limit()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        using var transport = new HttpClientTransport(TimeSpan.FromMilliseconds(300));
+        var answer = transport.PostAsync($"http://127.0.0.1:{port}/graphql", [1], KA_RequestController.BuildHeaders("t", 0));
+        // The connection is accepted and held open; nothing is ever written back.
+        using var held = await listener.AcceptTcpClientAsync();
+        Assert.Equal("", await answer);
+    }
+
     private static async Task<string> ReceiveOneAsync(TcpListener listener, string response)
     {
         using var client = await listener.AcceptTcpClientAsync();
