@@ -31,7 +31,18 @@ public static class ApiJson
 
     /// <summary>Reads <paramref name="text"/> into a <typeparamref name="T"/>; "null" gives null.</summary>
     /// <exception cref="JsonException">The text is not JSON or does not fit the record.</exception>
-    public static T? Deserialize<T>(string text) => JsonSerializer.Deserialize<T>(text, ReadOptions);
+    public static T? Deserialize<T>(string text)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, ReadOptions);
+        }
+        catch (ArgumentException e) when (e.InnerException is EncoderFallbackException)
+        {
+            // A lone surrogate cannot be read as UTF-8: the text is not a JSON document.
+            throw new JsonException("The text is not valid Unicode.", e);
+        }
+    }
 
     private static JsonSerializerOptions CreateReadOptions()
     {

@@ -55,7 +55,7 @@ public static class KA_AddXpController
         try
         {
             var root = ApiDecode.Root<KA_AddXpResponse>(response);
-            result = ApiDecode.Link(ApiDecode.Link(ApiDecode.Link(root.data, "data").userMutations, "data.userMutations").addXp, "data.userMutations.addXp");
+            result = ApiDecode.Require<KA_AddXp>(root, "data.userMutations.addXp");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

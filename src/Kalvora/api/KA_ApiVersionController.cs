@@ -35,10 +35,10 @@ public static class KA_ApiVersionController
         try
         {
             var root = ApiDecode.Root<KA_ApiVersionSupportResponse>(response);
-            var support = ApiDecode.Link(ApiDecode.Link(root.data, "data").appVersionSupport, "data.appVersionSupport");
+            var support = ApiDecode.Require<KA_AppVersionSupportData>(root, "data.appVersionSupport");
             var current = ApplicationInfo.Current.Version;
-            var minimum = ApiDecode.Link(support.minimumSupportedVersion, "minimumSupportedVersion");
-            var recommended = ApiDecode.Link(support.minimumRecommendedVersion, "minimumRecommendedVersion");
+            var minimum = ApiDecode.Require<string>(support, "minimumSupportedVersion");
+            var recommended = ApiDecode.Require<string>(support, "minimumRecommendedVersion");
             result = new ApiSupportResult(Utils.ParseVersion(current), Utils.ParseVersion(minimum), Utils.ParseVersion(recommended))
             {
                 CurrentVersionText = current,

@@ -27,8 +27,7 @@ public static class KA_ArchiveTherapyCustomerController
         try
         {
             var root = ApiDecode.Root<KA_TherapistArchiveCustomerResponse>(response);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            typename = ApiDecode.Link(mutations.archiveTherapyCustomer, "data.therapyMutations.archiveTherapyCustomer").__typename;
+            typename = ApiDecode.Require<KA_TherapistArchiveCustomerResult>(root, "data.therapyMutations.archiveTherapyCustomer").__typename;
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

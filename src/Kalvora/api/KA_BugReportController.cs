@@ -60,8 +60,7 @@ public static class KA_BugReportController
         try
         {
             var root = ApiDecode.Root<KA_BugReportResponse>(response);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").bugReportMutations, "data.bugReportMutations");
-            typename = ApiDecode.Link(mutations.createBugReport, "data.bugReportMutations.createBugReport").__typename;
+            typename = ApiDecode.Require<KA_CreateBugReportResult>(root, "data.bugReportMutations.createBugReport").__typename;
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

@@ -50,7 +50,7 @@ public static class KA_GameSessionPushController
         {
             var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(CACHE));
             // A null entry could never be stored by the backend and would come back at every flush.
-            sessions = [.. ApiDecode.Link(cache.gameSessions, "gameSessions").Where(s => s is not null)];
+            sessions = [.. ApiDecode.Require<KA_GameSessionInput[]>(cache, "gameSessions").Where(s => s is not null)];
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
@@ -115,7 +115,7 @@ public static class KA_GameSessionPushController
         try
         {
             var root = ApiDecode.Root<KA_GameSessionPushResponse>(response);
-            var result = ApiDecode.Link(ApiDecode.Link(ApiDecode.Link(root.data, "data").userMutations, "data.userMutations").pushGameSessions, "data.userMutations.pushGameSessions");
+            var result = ApiDecode.Require<KA_GameSessionPushResponsePushGameSessions>(root, "data.userMutations.pushGameSessions");
             typename = result.__typename;
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))

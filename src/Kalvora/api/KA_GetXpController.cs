@@ -21,7 +21,7 @@ public static class KA_GetXpController
         try
         {
             var root = ApiDecode.Root<KA_GetXpResponse>(response);
-            me = ApiDecode.Link(ApiDecode.Link(root.data, "data").me, "data.me");
+            me = ApiDecode.Require<KA_GetXpMe>(root, "data.me");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

@@ -36,8 +36,7 @@ public static class KA_InviteCustomerController
         => Handle(response, data, text =>
         {
             var root = ApiDecode.Root<KA_TherapistInviteCustomerByEmailResponse>(text);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            return ApiDecode.Link(mutations.sendInviteToCustomerByEmail, "data.therapyMutations.sendInviteToCustomerByEmail").__typename;
+            return ApiDecode.Require<KA_TherapistInviteCustomerByEmailResult>(root, "data.therapyMutations.sendInviteToCustomerByEmail").__typename;
         });
 
     /// <summary>The handler of an invitation by user id.</summary>
@@ -45,8 +44,7 @@ public static class KA_InviteCustomerController
         => Handle(response, data, text =>
         {
             var root = ApiDecode.Root<KA_TherapistInviteCustomerByIdResponse>(text);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            return ApiDecode.Link(mutations.sendInviteToCustomerByUserId, "data.therapyMutations.sendInviteToCustomerByUserId").__typename;
+            return ApiDecode.Require<KA_TherapistInviteCustomerByIdResult>(root, "data.therapyMutations.sendInviteToCustomerByUserId").__typename;
         });
 
     private static void Handle(string response, object? data, Func<string, string?> typenameOf)

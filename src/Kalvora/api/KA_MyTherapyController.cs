@@ -31,7 +31,7 @@ public static class KA_MyTherapyController
         try
         {
             var root = ApiDecode.Root<KA_MyTherapyResponse>(response);
-            therapy = ApiDecode.Link(ApiDecode.Link(root.data, "data").me, "data.me").therapy;
+            therapy = ApiDecode.At<KA_Therapy>(root, "data.me.therapy");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

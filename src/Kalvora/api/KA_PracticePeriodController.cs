@@ -86,8 +86,7 @@ public static class KA_PracticePeriodController
         try
         {
             var root = ApiDecode.Root<KA_StartPracticePeriodResponse>(response);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            typename = ApiDecode.Link(mutations.startPracticePeriod, "data.therapyMutations.startPracticePeriod").__typename;
+            typename = ApiDecode.Require<KA_StartPracticePeriodResult>(root, "data.therapyMutations.startPracticePeriod").__typename;
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
@@ -112,8 +111,7 @@ public static class KA_PracticePeriodController
         try
         {
             var root = ApiDecode.Root<KA_CreatePracticePeriodResponse>(response);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            result = ApiDecode.Link(mutations.createPracticePeriod, "data.therapyMutations.createPracticePeriod");
+            result = ApiDecode.Require<KA_CreatePracticePeriodResult>(root, "data.therapyMutations.createPracticePeriod");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
@@ -139,8 +137,7 @@ public static class KA_PracticePeriodController
         try
         {
             var root = ApiDecode.Root<KA_UpdatePracticePeriodResponse>(response);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            result = ApiDecode.Link(mutations.updatePracticePeriod, "data.therapyMutations.updatePracticePeriod");
+            result = ApiDecode.Require<KA_UpdatePracticePeriodResult>(root, "data.therapyMutations.updatePracticePeriod");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
@@ -160,8 +157,7 @@ public static class KA_PracticePeriodController
         try
         {
             var root = ApiDecode.Root<KA_RemovePracticePeriodResponse>(response);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            typename = ApiDecode.Link(mutations.removePracticePeriod, "data.therapyMutations.removePracticePeriod").__typename;
+            typename = ApiDecode.Require<KA_RemovePracticePeriodResult>(root, "data.therapyMutations.removePracticePeriod").__typename;
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

@@ -30,8 +30,7 @@ public static class KA_RenameCustomerController
         try
         {
             var root = ApiDecode.Root<KA_TherapistRenameCustomerResponse>(response);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            typename = ApiDecode.Link(mutations.renameTherapyCustomer, "data.therapyMutations.renameTherapyCustomer").__typename;
+            typename = ApiDecode.Require<KA_TherapistRenameCustomerResult>(root, "data.therapyMutations.renameTherapyCustomer").__typename;
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

@@ -37,8 +37,7 @@ public static class KA_ReportLearnController
         try
         {
             var root = ApiDecode.Root<KA_ReportLearnResponse>(response);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").userMutations, "data.userMutations");
-            typename = ApiDecode.Link(mutations.reportLearn, "data.userMutations.reportLearn").__typename;
+            typename = ApiDecode.Require<KA_ReportLearnResult>(root, "data.userMutations.reportLearn").__typename;
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
@@ -70,8 +69,7 @@ public static class KA_ReportLearnController
         try
         {
             var root = ApiDecode.Root<KA_StatisticsResponse>(response);
-            var me = ApiDecode.Link(ApiDecode.Link(root.data, "data").me, "data.me");
-            learned = ApiDecode.Link(me.gameStatistics, "data.me.gameStatistics").letterLearned;
+            learned = ApiDecode.Require<KA_GameStatistics>(root, "data.me.gameStatistics").letterLearned;
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

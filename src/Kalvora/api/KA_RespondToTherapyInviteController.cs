@@ -28,8 +28,7 @@ public static class KA_RespondToTherapyInviteController
         => Handle(response, data, text =>
         {
             var root = ApiDecode.Root<KA_TherapyAcceptInviteResponse>(text);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            return ApiDecode.Link(mutations.acceptInvite, "data.therapyMutations.acceptInvite").__typename;
+            return ApiDecode.Require<KA_TherapyAcceptInviteResult>(root, "data.therapyMutations.acceptInvite").__typename;
         });
 
     /// <summary>The handler of a decline. An empty answer is an unsuccessful result, not an error.</summary>
@@ -37,8 +36,7 @@ public static class KA_RespondToTherapyInviteController
         => Handle(response, data, text =>
         {
             var root = ApiDecode.Root<KA_TherapyDeclineInviteResponse>(text);
-            var mutations = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapyMutations, "data.therapyMutations");
-            return ApiDecode.Link(mutations.declineInvite, "data.therapyMutations.declineInvite").__typename;
+            return ApiDecode.Require<KA_TherapyDeclineInviteResult>(root, "data.therapyMutations.declineInvite").__typename;
         });
 
     private static void Handle(string response, object? data, Func<string, string?> typenameOf)

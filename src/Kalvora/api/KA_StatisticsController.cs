@@ -24,7 +24,7 @@ public static class KA_StatisticsController
         try
         {
             var root = ApiDecode.Root<KA_StatisticsResponse>(response);
-            statistics = ApiDecode.Link(ApiDecode.Link(root.data, "data").me, "data.me").gameStatistics;
+            statistics = ApiDecode.At<KA_GameStatistics>(root, "data.me.gameStatistics");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {

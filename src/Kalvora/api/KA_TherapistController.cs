@@ -80,8 +80,7 @@ public static class KA_TherapistController
         try
         {
             var root = ApiDecode.Root<KA_TherapistsResponse>(response);
-            var me = ApiDecode.Link(ApiDecode.Link(root.data, "data").me, "data.me");
-            therapists = ApiDecode.Link(me.therapists, "data.me.therapists");
+            therapists = ApiDecode.Require<KA_TherapistSeenByThemself[]>(root, "data.me.therapists");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
@@ -113,7 +112,7 @@ public static class KA_TherapistController
         try
         {
             var root = ApiDecode.Root<KA_RetrieveTherapyResponse>(response);
-            therapy = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapy, "data.therapy").therapy;
+            therapy = ApiDecode.At<KA_Therapy>(root, "data.therapy.therapy");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
@@ -143,9 +142,7 @@ public static class KA_TherapistController
         try
         {
             var root = ApiDecode.Root<KA_RetrieveTherapyResponse>(response);
-            var result = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapy, "data.therapy");
-            var statistics = ApiDecode.Link(ApiDecode.Link(result.therapy, "data.therapy.therapy").statistics, "data.therapy.therapy.statistics");
-            list = ApiDecode.Link(statistics.sessions, "data.therapy.therapy.statistics.sessions");
+            list = ApiDecode.Require<KA_ListGameSessionsResult>(root, "data.therapy.therapy.statistics.sessions");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
@@ -170,7 +167,7 @@ public static class KA_TherapistController
         try
         {
             var root = ApiDecode.Root<KA_RetrieveTherapyResponse>(response);
-            statistics = ApiDecode.Link(ApiDecode.Link(root.data, "data").therapy, "data.therapy").therapy?.statistics;
+            statistics = ApiDecode.At<KA_GameStatistics>(root, "data.therapy.therapy?.statistics");
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
