@@ -122,6 +122,17 @@ public partial class MainManager : Behaviour
     public static bool IsInitialized() => _alreadyRun;
 
     /// <summary>
+    /// Forgets what this run built for the signed-in family: the next menu builds the game table
+    /// and flushes the session cache again, scrolled to the start; an open menu shows its row.
+    /// </summary>
+    public static void Reset()
+    {
+        _alreadyRun = false;
+        menuSliderPosition = 0;
+        FindObjectOfType<Menu.MainMenuLogic>()?.Open();
+    }
+
+    /// <summary>
     /// The menu's start-up, before its first frame: this becomes <see cref="instance"/>; the
     /// experience points are set up and synchronised; on the first visit the game table is
     /// built and the offline session cache flushed; then the statistics are asked for and

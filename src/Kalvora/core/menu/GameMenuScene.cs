@@ -3,6 +3,7 @@ using Kalvora.Bugreport;
 using Kalvora.Core;
 using Kalvora.Core.Catalogue;
 using Kalvora.Core.Menu;
+using Kalvora.Core.Settings;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
 using Kalvora.Therapy;
@@ -99,9 +100,11 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
 
         TopButtons(top, stats, report, scaffold.Cover);
 
+        // The launcher covers the gear: settings open from the menu itself.
+        SettingsGear.AddTo(scaffold);
         var launcher = LauncherScreen.Create(scaffold.Content, logo);
         var home = Widgets.PictureButton(top, "BackToLauncher", "1f3e0", 110, Theme.Quiet);
-        Corner(home, new Vector2(-820, -20));
+        Corner(home, new Vector2(-890, -20));
         home.OnClick.AddListener(launcher.BackToLauncher);
     }
 
@@ -149,15 +152,15 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
     private static void TopButtons(RectTransform top, StatScreenScript stats, PanelBase report, SceneManagerScript cover)
     {
         var statistics = Widgets.LocalizedButton(top, "StatisticsButton", "statistics", Theme.Primary, new Vector2(420, 130), default, "1f4ca", 48);
-        Corner(statistics, new Vector2(-370, -10));
+        Corner(statistics, new Vector2(-440, -10));
         statistics.OnClick.AddListener(stats.Open);
 
         var bug = Widgets.PictureButton(top, "BugReportButton", "1f41e", 110, Theme.Quiet);
-        Corner(bug, new Vector2(-230, -20));
+        Corner(bug, new Vector2(-300, -20));
         bug.OnClick.AddListener(report.Open);
 
         var signOut = Widgets.PictureButton(top, "SignOutButton", "2b05", 110, Theme.Decline);
-        Corner(signOut, new Vector2(-90, -20));
+        Corner(signOut, new Vector2(-160, -20));
         signOut.OnClick.AddListener(cover.LoadLoginScreen);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kalvora.Core;
 using Kalvora.Core.Catalogue;
+using Kalvora.Core.Settings;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
 using Kalvora.UI;
@@ -78,6 +79,7 @@ public static class PracticeScene
         var said = Widgets.LocalizedButton(s.Content, "Said", "done", Theme.Confirm,
             new Vector2(560, 150), new Vector2(0, -380), "1f44d", fontSize: 56);
 
+        SettingsGear.AddTo(s);
         var round = 0;
         ShowRound();
         said.OnClick.AddListener(() =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kalvora.Core;
+using Kalvora.Core.Settings;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
@@ -67,6 +68,7 @@ public static class RunningGameScene
 
         var gameOver = GameOverPanel.Create(s.Panels);
         manager.OnGameOver.AddListener(gameOver.Open);
+        SettingsGear.AddTo(s);
         return manager;
     }
 
