@@ -3,6 +3,7 @@ using System.Security.Cryptography.X509Certificates;
 using Kalvora.Backend.Api;
 using Kalvora.Backend.Auth;
 using Kalvora.Backend.BugReports;
+using Kalvora.Backend.TherapistConsole;
 using Kalvora.Backend.Sessions;
 using Kalvora.Backend.Statistics;
 using Kalvora.Backend.Storage;
@@ -106,6 +107,7 @@ public sealed class BackendHost : IAsyncDisposable
         await app.Services.GetRequiredService<MigrationRunner>().ApplyAsync(ct).ConfigureAwait(false);
         app.UseKalvoraGraphQL();
         app.MapKalvoraAuth();
+        app.UseKalvoraConsole();
         app.MapGet("/", () => "Kalvora backend");
         await app.StartAsync(ct).ConfigureAwait(false);
 
@@ -141,6 +143,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddSingleton<TherapyService>();
         services.AddSingleton<TherapistService>();
         services.AddKalvoraGraphQL(options);
+        services.AddKalvoraConsole(options);
     }
 
     /// <summary>Plain HTTP only on loopback; anything else must be HTTPS.</summary>

@@ -67,7 +67,14 @@ internal sealed partial class AccountService
         return await StartSessionAsync(user).ConfigureAwait(false);
     }
 
-    public async Task<AuthSession> SignInAsync(string? email, string? password, string client)
+    public async Task<AuthSession> SignInAsync(string? email, string? password, string client) =>
+        await StartSessionAsync(await CheckPasswordAsync(email, password, client).ConfigureAwait(false)).ConfigureAwait(false);
+
+    /// <summary>
+    /// Checks an address and password under the sign-in attempt limits (the same counts as the app's
+    /// sign-in), without starting an app session; the therapist console signs in with it.
+    /// </summary>
+    public async Task<UserRecord> CheckPasswordAsync(string? email, string? password, string client)
     {
         Limit("client:" + client, _options.AttemptsPerClient);
         var address = RequireEmail(email);
@@ -82,8 +89,18 @@ internal sealed partial class AccountService
         {
             throw new AuthException(AuthErrorCode.WrongPassword);
         }
-        return await StartSessionAsync(user).ConfigureAwait(false);
+        return user;
     }
+
+    /// <summary>The account with this id, or null.</summary>
+    public Task<UserRecord?> FindUserAsync(string userId) => _store.FindUserByIdAsync(userId);
+
+    /// <summary>
+    /// A short value that changes whenever the account's password does, so a web session that keeps it
+    /// ends with a password reset as the app's sessions do.
+    /// </summary>
+    public static string PasswordStamp(UserRecord user) =>
+        Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(user.PasswordHash)), 0, 12);
 
     public async Task<AuthSession> RefreshAsync(string? refreshToken)
     {

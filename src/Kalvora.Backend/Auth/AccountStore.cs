@@ -18,12 +18,14 @@ internal sealed class AccountStore : IAccountDirectory
     public async Task<AuthenticatedUser?> FindByEmailAsync(string email) =>
         (await FindUserByEmailAsync(email).ConfigureAwait(false))?.ToUser();
 
-    public async Task<AuthenticatedUser?> FindByIdAsync(string id)
+    public async Task<AuthenticatedUser?> FindByIdAsync(string id) =>
+        (await FindUserByIdAsync(id).ConfigureAwait(false))?.ToUser();
+
+    public async Task<UserRecord?> FindUserByIdAsync(string id)
     {
         await using var c = await _db.OpenAsync().ConfigureAwait(false);
-        var row = await c.QuerySingleOrDefaultAsync<UserRecord>(
+        return await c.QuerySingleOrDefaultAsync<UserRecord>(
             $"SELECT {UserColumns} FROM users WHERE id = @id", new { id }).ConfigureAwait(false);
-        return row?.ToUser();
     }
 
     public async Task<UserRecord?> FindUserByEmailAsync(string email)

@@ -17,6 +17,9 @@ public class BackendFixture : IAsyncLifetime
     /// <summary>The clock's time at start: a Tuesday noon, UTC.</summary>
     public static readonly DateTimeOffset Start = new(2026, 3, 10, 12, 0, 0, TimeSpan.Zero);
 
+    /// <summary>The password of every test account.</summary>
+    internal const string Password = "correct horse";
+
     private readonly string _dataFolder = Directory.CreateTempSubdirectory("kalvora-backend-").FullName;
     private readonly TestStore _store;
     private TestDatabase? _database;
@@ -148,7 +151,7 @@ public class BackendFixture : IAsyncLifetime
 
     private async Task<TestUser> SignAsync(string path, string email)
     {
-        using var response = await Http.PostAsJsonAsync(path, new { email, password = "correct horse" });
+        using var response = await Http.PostAsJsonAsync(path, new { email, password = Password });
         var text = await response.Content.ReadAsStringAsync();
         Assert.True(response.IsSuccessStatusCode, text);
         var json = JsonDocument.Parse(text).RootElement;

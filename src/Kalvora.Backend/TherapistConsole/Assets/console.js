@@ -1,0 +1,70 @@
+// The console works without this script; it adds the browser's time zone and draws the charts.
+(function () {
+  "use strict";
+  // Days of the figures are the therapist's days: tell the server the browser's offset from UTC.
+  document.cookie = "kalvora-console-tz=" + String(-new Date().getTimezoneOffset()) + "; path=/console; SameSite=Strict";
+
+  function drawCharts() {
+    var source = document.getElementById("progress-data");
+    if (!source || typeof Chart === "undefined") return;
+    var data = JSON.parse(source.textContent);
+    var palette = ["#5b3fb0", "#1f8a70", "#d9480f", "#1971c2", "#a61e4d", "#5c940d", "#e67700", "#0b7285"];
+    Chart.defaults.font.family = getComputedStyle(document.body).fontFamily;
+    Chart.defaults.font.size = 14;
+    Chart.defaults.color = "#2b2540";
+
+    var daily = document.getElementById("chart-daily");
+    if (daily) {
+      new Chart(daily, {
+        data: {
+          labels: data.days,
+          datasets: [
+            { type: "bar", label: data.labels.minutes, data: data.minutes, backgroundColor: "#b7a6ea", yAxisID: "minutes", order: 2 },
+            { type: "line", label: data.labels.sessions, data: data.sessions, borderColor: "#d9480f", backgroundColor: "#d9480f", yAxisID: "sessions", order: 1, tension: 0.25 }
+          ]
+        },
+        options: {
+          responsive: true, maintainAspectRatio: false, animation: false,
+          scales: {
+            minutes: { type: "linear", position: "left", beginAtZero: true, title: { display: true, text: data.labels.minutes } },
+            sessions: { type: "linear", position: "right", beginAtZero: true, ticks: { precision: 0 }, grid: { drawOnChartArea: false }, title: { display: true, text: data.labels.sessions } }
+          }
+        }
+      });
+    }
+
+    var ratings = document.getElementById("chart-ratings");
+    if (ratings) {
+      var names = [data.labels.rating0, data.labels.rating1, data.labels.rating2];
+      new Chart(ratings, {
+        type: "line",
+        data: {
+          labels: data.days,
+          datasets: data.ratings.map(function (game, i) {
+            var colour = palette[i % palette.length];
+            return { label: game.game, data: game.values, borderColor: colour, backgroundColor: colour, spanGaps: true, tension: 0.2, pointRadius: 4 };
+          })
+        },
+        options: {
+          responsive: true, maintainAspectRatio: false, animation: false,
+          scales: { y: { min: 0, max: 2, ticks: { stepSize: 1, callback: function (v) { return names[v] || ""; } } } }
+        }
+      });
+    }
+
+    var time = document.getElementById("chart-time");
+    if (time) {
+      new Chart(time, {
+        type: "bar",
+        data: {
+          labels: data.timePerGame.map(function (g) { return g.game; }),
+          datasets: [{ label: data.labels.minutes, data: data.timePerGame.map(function (g) { return g.minutes; }), backgroundColor: palette }]
+        },
+        options: { indexAxis: "y", responsive: true, maintainAspectRatio: false, animation: false, plugins: { legend: { display: false } }, scales: { x: { beginAtZero: true } } }
+      });
+    }
+  }
+
+  if (document.readyState === "loading") document.addEventListener("DOMContentLoaded", drawCharts);
+  else drawCharts();
+})();
