@@ -79,7 +79,7 @@ public sealed partial class ConsoleBrowserTests(ConsoleBrowserFixture fixture) :
     {
         var response = await SubmitSignInAsync(page, email, BackendFixture.Password);
         Assert.Equal(302, response.Status);
-        await page.WaitForURLAsync(ClientListPath());
+        await Assertions.Expect(page).ToHaveURLAsync(ClientListPath());
     }
 
     private static async Task<IResponse> SubmitSignInAsync(IPage page, string email, string password)
