@@ -1,6 +1,7 @@
 using Kalvora.Account;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
+using Kalvora.Games.FindLetter;
 using Kalvora.Games.Practice;
 using Kalvora.Games.Running;
 using Kalvora.UI;
@@ -22,5 +23,6 @@ public static class SceneRegistry
         PracticeScene.Register(engine);
         GameMenuScene.Register(engine);
         RunningGameScene.Register(engine);
+        FindLetterScene.Register(engine);
     }
 }
