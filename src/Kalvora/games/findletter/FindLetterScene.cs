@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kalvora.Core;
+using Kalvora.Core.Settings;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
@@ -119,6 +120,7 @@ public static class FindLetterScene
 
         var gameOver = GameOverPanel.Create(s.Panels);
         rate.OnClick.AddListener(gameOver.Open);
+        SettingsGear.AddTo(s);
         OpenTask(task, upper);
         return manager;
     }
