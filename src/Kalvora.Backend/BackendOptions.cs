@@ -67,6 +67,12 @@ public sealed class BackendOptions
     /// </summary>
     public int MaxQueryComplexity { get; set; } = 20_000;
 
+    /// <summary>Most named fragments one document may define (the client's documents define at most 1).</summary>
+    public int MaxQueryFragments { get; set; } = 32;
+
+    /// <summary>Most fragment spreads one document may hold (the client's documents use at most 3; introspection 30).</summary>
+    public int MaxQueryFragmentSpreads { get; set; } = 128;
+
     /// <summary>Whether introspection is answered for requests that do not come from loopback.</summary>
     public bool IntrospectionFromAnyAddress { get; set; }
 

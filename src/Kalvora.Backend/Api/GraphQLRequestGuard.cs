@@ -12,10 +12,10 @@ internal sealed class GraphQLRequestGuard(RequestDelegate next, BackendOptions o
     public async Task InvokeAsync(HttpContext http)
     {
         var request = http.Request;
-        if (!RequestContextBuilder.TryParseOffset(request.Headers["TimeZoneOffset"].ToString(), out _))
+        if (!RequestContextBuilder.TryParseOffset(request.Headers["TimeZoneOffset"], out _))
         {
             await RefuseAsync(http, StatusCodes.Status400BadRequest, "BAD_REQUEST",
-                $"TimeZoneOffset must be whole minutes between -{RequestContextBuilder.MaxOffsetMinutes} and {RequestContextBuilder.MaxOffsetMinutes}.").ConfigureAwait(false);
+                $"TimeZoneOffset must be whole minutes between {RequestContextBuilder.MinOffsetMinutes} and {RequestContextBuilder.MaxOffsetMinutes}.").ConfigureAwait(false);
             return;
         }
         var product = request.Headers["Product-Name"].ToString();

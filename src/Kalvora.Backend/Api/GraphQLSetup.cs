@@ -18,6 +18,7 @@ internal static class GraphQLSetup
             .AddSystemTextJson(j => j.Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping)
             .AddGraphTypes(typeof(KalvoraSchema).Assembly)
             .AddUserContextBuilder(RequestContextBuilder.Build)
+            .ConfigureExecution<FragmentLimit>()
             .AddComplexityAnalyzer(c =>
             {
                 c.MaxDepth = options.MaxQueryDepth;
@@ -26,7 +27,7 @@ internal static class GraphQLSetup
                 c.DefaultListImpactMultiplier = 1;
                 c.MaxComplexity = options.MaxQueryComplexity;
             })
-            .AddErrorInfoProvider(e => e.ExposeExceptionDetails = false)
+            .AddErrorInfoProvider(new ApiErrorInfoProvider())
             .ConfigureExecutionOptions(o =>
             {
                 // Tools on this machine may read the schema; elsewhere introspection is off unless configured.

@@ -1,14 +1,18 @@
 using System.Globalization;
 using System.Net;
 using Kalvora.Backend.Auth;
+using Microsoft.Extensions.Primitives;
 
 namespace Kalvora.Backend.Api;
 
 /// <summary>Reads the caller from the request headers.</summary>
 internal static class RequestContextBuilder
 {
-    /// <summary>Largest offset a time zone has (UTC+14 and UTC-12, with margin).</summary>
-    public const int MaxOffsetMinutes = 16 * 60;
+    /// <summary>Westernmost time zone in use, UTC-12, in minutes.</summary>
+    public const int MinOffsetMinutes = -12 * 60;
+
+    /// <summary>Easternmost time zone in use, UTC+14, in minutes.</summary>
+    public const int MaxOffsetMinutes = 14 * 60;
 
     public static RequestContext Build(HttpContext http)
     {
@@ -20,7 +24,7 @@ internal static class RequestContextBuilder
         {
             user = valid;
         }
-        TryParseOffset(http.Request.Headers["TimeZoneOffset"].ToString(), out var offset);
+        TryParseOffset(http.Request.Headers["TimeZoneOffset"], out var offset);
         var products = services.GetRequiredService<ProductCatalog>();
         return new RequestContext
         {
@@ -39,16 +43,20 @@ internal static class RequestContextBuilder
         return value.StartsWith("Bearer ", StringComparison.OrdinalIgnoreCase) ? value[7..].Trim() : value;
     }
 
-    /// <summary>Parses "TimeZoneOffset"; an absent header means UTC.</summary>
-    public static bool TryParseOffset(string header, out int minutes)
+    /// <summary>
+    /// Parses "TimeZoneOffset": whole minutes of an offset some zone has. An absent header means UTC;
+    /// an empty one, or an offset no zone has (whose local days no interval could be counted in), is refused.
+    /// </summary>
+    public static bool TryParseOffset(StringValues header, out int minutes)
     {
         minutes = 0;
-        if (string.IsNullOrWhiteSpace(header))
+        if (header.Count == 0)
         {
             return true;
         }
-        if (int.TryParse(header.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed)
-            && Math.Abs(parsed) <= MaxOffsetMinutes)
+        if (header.Count == 1
+            && int.TryParse(header[0].AsSpan().Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed)
+            && parsed is >= MinOffsetMinutes and <= MaxOffsetMinutes)
         {
             minutes = parsed;
             return true;

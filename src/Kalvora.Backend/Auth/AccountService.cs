@@ -78,7 +78,8 @@ internal sealed partial class AccountService
     {
         Limit("client:" + client, _options.AttemptsPerClient);
         var address = RequireEmail(email);
-        Limit("signin:" + EmailAddress.Key(address), _options.AttemptsPerAddress);
+        // Per account and client address together: guesses from elsewhere cannot lock a family out of its account.
+        Limit("signin:" + EmailAddress.Key(address) + "|" + client, _options.AttemptsPerAddress);
         if (string.IsNullOrEmpty(password))
         {
             throw new AuthException(AuthErrorCode.MissingPassword);

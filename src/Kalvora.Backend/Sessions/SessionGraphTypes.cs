@@ -10,6 +10,19 @@ internal sealed class PushGameSessionsSuccessGraphType : SuccessGraphType<PushGa
     {
         Field(s => s.Stored).Description("Sessions stored by this push.");
         Field(s => s.Duplicates).Description("Sessions skipped because they were stored before.");
+        Field<NonNullGraphType<ListGraphType<NonNullGraphType<RefusedSessionGraphType>>>>("refused")
+            .Description("Sessions not stored because their finishedAt lies before 2000 or more than a day after the server's time; sending them again changes nothing.")
+            .Resolve(c => c.Source.Refused);
+    }
+}
+
+internal sealed class RefusedSessionGraphType : ObjectGraphType<RefusedSession>
+{
+    public RefusedSessionGraphType()
+    {
+        Name = "RefusedGameSession";
+        Field(s => s.Index).Description("Position of the session in the pushed list, from 0.");
+        Field(s => s.Message);
     }
 }
 

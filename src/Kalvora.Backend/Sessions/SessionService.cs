@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Kalvora.Backend.Api;
 using Kalvora.Backend.Auth;
 using Kalvora.Backend.Statistics;
+using Kalvora.Backend.Storage;
 
 namespace Kalvora.Backend.Sessions;
 
@@ -14,6 +15,12 @@ public sealed partial class SessionService(ISessionRepository sessions, ProductC
 
     /// <summary>Longest accepted play time of one session (a day).</summary>
     public const int MaxDurationSeconds = 24 * 60 * 60;
+
+    /// <summary>Earliest accepted end of a game; older times come from a device clock that was never set.</summary>
+    public static readonly DateTimeOffset EarliestFinishedAt = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    /// <summary>How far past the server's clock a game may end (a device clock somewhat ahead).</summary>
+    public static readonly TimeSpan LatestFinishedAhead = TimeSpan.FromDays(1);
 
     internal const int MaxTextLength = 200;
     internal const int MaxTags = 32;
@@ -28,16 +35,37 @@ public sealed partial class SessionService(ISessionRepository sessions, ProductC
             return new ApiError(ApiErrorKind.TooManySessions,
                 $"A push may carry at most {MaxSessionsPerPush} sessions; nothing was stored.");
         }
+        var now = clock.GetUtcNow();
         var validated = input.Select(Validate).ToList();
-        var stored = await sessions.InsertAsync(user.UserId, validated, clock.GetUtcNow(), ct).ConfigureAwait(false);
-        return new PushGameSessionsSuccess(stored, validated.Count - stored);
+        // A time outside the window is a device clock gone wrong, not a game: refusing only that session lets
+        // the rest of the batch through, and the client does not send it again and again.
+        var refused = new List<RefusedSession>();
+        var accepted = new List<NewSession>(validated.Count);
+        for (var i = 0; i < validated.Count; i++)
+        {
+            if (validated[i].FinishedAt < EarliestFinishedAt || validated[i].FinishedAt > now + LatestFinishedAhead)
+            {
+                refused.Add(new RefusedSession(i, $"sessions[{i.ToString(CultureInfo.InvariantCulture)}].finishedAt: " +
+                    $"must lie between {Formats.Instant(EarliestFinishedAt)} and a day after the server's time."));
+            }
+            else
+            {
+                accepted.Add(validated[i]);
+            }
+        }
+        var stored = await sessions.InsertAsync(user.UserId, accepted, now, ct).ConfigureAwait(false);
+        return new PushGameSessionsSuccess(stored, accepted.Count - stored, refused);
     }
 
     /// <summary>One page of the scope's sessions matching the filter.</summary>
     public async Task<object> ListAsync(StatisticsScope scope, ListGameSessionsFilter? filter, CancellationToken ct)
     {
         filter ??= new ListGameSessionsFilter();
-        var limit = filter.Limit is > 0 ? Math.Min(filter.Limit.Value, MaxPageSize) : DefaultPageSize;
+        var limit = filter.Limit ?? DefaultPageSize;
+        if (limit is < 1 or > MaxPageSize)
+        {
+            throw new InvalidInputException($"limit: must be 1 to {MaxPageSize}.");
+        }
         var offset = scope.OffsetMinutes;
         long? from = filter.DateStart is null ? null : ParseCallerTime(filter.DateStart, offset, "dateStart");
         // dateEnd names the last second included.

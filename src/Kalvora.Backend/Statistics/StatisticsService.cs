@@ -96,8 +96,39 @@ public sealed class StatisticsService(IStatisticsRepository repository)
         return new StreakStatistics(current, record, Formats.Date(recordEnd));
     }
 
+    /// <summary>
+    /// First and last local day any answer may name: an interval's bounds (a day later, in any zone) must stay
+    /// within the calendar, also for sessions of year 1 or 9999 stored before pushes checked their times.
+    /// </summary>
+    internal const long FirstDay = 1;
+
+    internal const long LastDay = 3_652_058 - 2; // 9999-12-29
+
     private Task<IReadOnlyList<DayTotal>> DaysAsync(StatisticsScope scope, CancellationToken ct) =>
-        scope.DaysAsync(() => repository.DayTotalsAsync(scope.UserId, scope.Product, scope.OffsetTicks, ct));
+        scope.DaysAsync(async () => WithinCalendar(await repository.DayTotalsAsync(scope.UserId, scope.Product, scope.OffsetTicks, ct).ConfigureAwait(false)));
+
+    /// <summary>Days outside <see cref="FirstDay"/>..<see cref="LastDay"/> count on the nearest day inside.</summary>
+    private static IReadOnlyList<DayTotal> WithinCalendar(IReadOnlyList<DayTotal> days)
+    {
+        if (days.Count == 0 || (days[0].Day >= FirstDay && days[^1].Day <= LastDay))
+        {
+            return days;
+        }
+        var merged = new List<DayTotal>(days.Count);
+        foreach (var d in days)
+        {
+            var day = Math.Clamp(d.Day, FirstDay, LastDay);
+            if (merged.Count > 0 && merged[^1].Day == day)
+            {
+                merged[^1] = new DayTotal(day, merged[^1].Sessions + d.Sessions, merged[^1].Seconds + d.Seconds);
+            }
+            else
+            {
+                merged.Add(d with { Day = day });
+            }
+        }
+        return merged;
+    }
 
     private static int Clamp(long value) => value > int.MaxValue ? int.MaxValue : (int)value;
 }

@@ -32,9 +32,28 @@ public sealed class RequestLimitsTests(BackendFixture f) : IClassFixture<Backend
         { "variable of the wrong shape", Body(Documents.PushGameSessions, """{"sessions":"Race"}"""), null, null },
         { "time zone offset not a number", PushBody(), null, "UTC+2" },
         { "time zone offset out of range", PushBody(), null, "100000" },
+        // Offsets no zone has: east of UTC+14, west of UTC-12.
+        { "time zone offset past +14 h", PushBody(), null, "841" },
+        { "time zone offset between +15 and +16 h", PushBody(), null, "930" },
+        { "time zone offset past -12 h", PushBody(), null, "-721" },
+        { "time zone offset empty", PushBody(), null, "" },
+        { "too many fragments", Body(Fragments(33, chained: false)), null, null },
+        { "a long chain of fragments", Body(Fragments(1000, chained: true)), null, null },
+        { "too many fragment spreads", Body("query { me { " + string.Concat(Enumerable.Repeat("...x ", 129)) + "} } fragment x on User { xp }"), null, null },
+        { "inline fragments nested past what the parser reads", Body("query { " + string.Concat(Enumerable.Repeat("... on Query { ", 200)) + "__typename" + new string('}', 201)), null, null },
         { "selection too deep", Body(Deep(20)), null, null },
         { "body too large", Body(Documents.PushGameSessions, $$"""{"sessions":[],"pad":"{{new string('x', 70 * 1024)}}"}"""), null, null },
     };
+
+    private static string Fragments(int count, bool chained) =>
+        (chained ? "query { ...f0 } " : "query { " + string.Concat(Enumerable.Range(0, count).Select(i => $"...f{i} ")) + "} ")
+        + string.Concat(Enumerable.Range(0, count).Select(i =>
+            chained && i < count - 1 ? $"fragment f{i} on Query {{ ...f{i + 1} }} " : $"fragment f{i} on Query {{ __typename }} "));
+
+    // Codes GraphQL.NET would make from .NET exception kinds ("ARGUMENT_OUT_OF_RANGE", "FORMAT"): never answered.
+    private static readonly HashSet<string> ExceptionCodes = new[] { typeof(Exception).Assembly, typeof(JsonException).Assembly }
+        .SelectMany(a => a.GetExportedTypes()).Where(t => typeof(Exception).IsAssignableFrom(t))
+        .Select(GraphQL.Execution.ErrorInfoProvider.GetErrorCode).ToHashSet(StringComparer.Ordinal);
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -47,7 +66,35 @@ public sealed class RequestLimitsTests(BackendFixture f) : IClassFixture<Backend
 
         Assert.True(r.HasErrors, $"{name}: {r.Body.GetRawText()}");
         Assert.True(r.DataIsNull("userMutations.pushGameSessions"), name);
+        foreach (var error in r.Body.GetProperty("errors").EnumerateArray())
+        {
+            var code = error.GetProperty("extensions").GetProperty("code").GetString()!;
+            Assert.DoesNotContain(code, ExceptionCodes);
+        }
         Assert.Equal(0, await StoredAsync(user));
+    }
+
+    [Theory]
+    [InlineData("-720")]
+    [InlineData("840")]
+    [InlineData("345")]
+    public async Task Offsets_that_zones_have_are_accepted(string offset)
+    {
+        var user = await f.FamilyAsync();
+        using var request = Request(user.Token, PushBody(), null, offset);
+
+        (await f.SendAsync(request)).AssertOk();
+
+        Assert.Equal(1, await StoredAsync(user));
+    }
+
+    [Fact]
+    public async Task The_clients_documents_and_a_few_fragments_are_within_the_fragment_limits()
+    {
+        var user = await f.FamilyAsync();
+        using var request = Request(user.Token, Body(Fragments(32, chained: true)), null, null);
+
+        Assert.Equal("Query", (await f.SendAsync(request)).AssertOk().Data("__typename").GetString());
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using System.Net;
+using System.Net.Http.Json;
+using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using Kalvora.Backend.Auth;
@@ -126,24 +128,52 @@ public abstract class SignInEndpointsTests(TestStore store) : IAsyncLifetime
     }
 
     [SkippableFact]
-    public async Task Sign_in_attempts_are_limited_per_address()
+    public async Task Guesses_from_one_address_do_not_lock_the_account_for_another()
     {
         await _server.SignUpAsync("dora@example.fi", "right-password");
         await _server.SignUpAsync("eero@example.fi", "right-password");
+        // Loopback is all of 127/8: the guesser connects from 127.0.0.2, the family from 127.0.0.1.
+        using var guesser = ClientFrom(IPAddress.Parse("127.0.0.2"));
         for (var i = 0; i < 3; i++)
         {
-            var (status, _) = await _server.CallAsync("auth/signin", new { email = "dora@example.fi", password = "guess" + i });
-            Assert.Equal(401, status);
+            using var guess = await guesser.PostAsJsonAsync("auth/signin", new { email = "dora@example.fi", password = "guess" + i });
+            Assert.Equal(HttpStatusCode.Unauthorized, guess.StatusCode);
         }
 
-        using var limited = await _server.PostJsonAsync("auth/signin", new { email = "DORA@example.fi", password = "right-password" });
+        using var limited = await guesser.PostAsJsonAsync("auth/signin", new { email = "DORA@example.fi", password = "right-password" });
         var body = JsonDocument.Parse(await limited.Content.ReadAsStringAsync()).RootElement;
         AssertError(429, "TooManyRequests", (int)limited.StatusCode, body);
         Assert.Equal(TimeSpan.FromMinutes(5), limited.Headers.RetryAfter?.Delta);
-        Assert.Equal(200, (await _server.CallAsync("auth/signin", new { email = "eero@example.fi", password = "right-password" })).Status);
+        Assert.Equal(200, (await _server.CallAsync("auth/signin", new { email = "dora@example.fi", password = "right-password" })).Status);
+        using var other = await guesser.PostAsJsonAsync("auth/signin", new { email = "eero@example.fi", password = "right-password" });
+        Assert.Equal(HttpStatusCode.OK, other.StatusCode);
 
         _server.Clock.Advance(TimeSpan.FromMinutes(5));
-        Assert.Equal(200, (await _server.CallAsync("auth/signin", new { email = "dora@example.fi", password = "right-password" })).Status);
+        using var later = await guesser.PostAsJsonAsync("auth/signin", new { email = "dora@example.fi", password = "right-password" });
+        Assert.Equal(HttpStatusCode.OK, later.StatusCode);
+    }
+
+    private HttpClient ClientFrom(IPAddress local)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, ct) =>
+            {
+                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                try
+                {
+                    socket.Bind(new IPEndPoint(local, 0));
+                    await socket.ConnectAsync(context.DnsEndPoint, ct);
+                    return new NetworkStream(socket, ownsSocket: true);
+                }
+                catch
+                {
+                    socket.Dispose();
+                    throw;
+                }
+            },
+        };
+        return new HttpClient(handler) { BaseAddress = _server.BaseAddress };
     }
 
     [SkippableFact]

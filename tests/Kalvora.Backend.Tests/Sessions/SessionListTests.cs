@@ -27,6 +27,31 @@ public abstract class SessionListTests(BackendFixture f)
         return r.Data("therapy.therapy.statistics.sessions.sessions").EnumerateArray().ToList();
     }
 
+    [SkippableTheory]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    [InlineData(501, false)]
+    [InlineData(1, true)]
+    [InlineData(500, true)]
+    public async Task A_page_holds_1_to_500_sessions(int limit, bool accepted)
+    {
+        var (therapist, family, therapyId) = await LinkedAsync();
+        (await f.GqlAsync(family.Token, Documents.PushGameSessions, Pushes.Many([("A", f.Clock.Now, 1, false), ("B", f.Clock.Now, 1, false)]))).AssertOk();
+        var variables = JsonSerializer.Serialize(new { therapyId, productId = "mendora", filter = new { limit } });
+
+        var r = await f.GqlAsync(therapist.Token, Documents.FilteredListOfSessions, variables);
+
+        Assert.Equal(!accepted, r.HasErrors);
+        if (accepted)
+        {
+            Assert.Equal(Math.Min(limit, 2), r.Data("therapy.therapy.statistics.sessions.sessions").GetArrayLength());
+        }
+        else
+        {
+            Assert.Contains("limit: must be 1 to 500", r.FirstErrorMessage, StringComparison.Ordinal);
+        }
+    }
+
     [SkippableFact]
     public async Task Pages_by_the_last_id_cover_every_session_once_newest_first_even_with_equal_times()
     {

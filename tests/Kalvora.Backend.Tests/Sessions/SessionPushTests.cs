@@ -86,6 +86,42 @@ public abstract class SessionPushTests(BackendFixture f)
         Assert.Equal(0, await StoredAsync(user));
     }
 
+    [SkippableTheory]
+    // A device clock never set, or set to the far future: refused alone, the rest of the batch is stored.
+    [InlineData("9999-12-31T23:59:59.9999999Z", false)]
+    [InlineData("0001-01-01T00:00:00.0000000Z", false)]
+    [InlineData("1999-12-31T23:59:59.9999999Z", false)]
+    [InlineData("2000-01-01T00:00:00.0000000Z", true)]
+    // A day ahead of the server's clock is still a clock somewhat off; a moment later is not.
+    [InlineData("+1d", true)]
+    [InlineData("+1d+1s", false)]
+    public async Task A_session_at_a_time_that_cannot_be_right_is_refused_alone(string finishedAt, bool stored)
+    {
+        var user = await f.FamilyAsync();
+        var time = finishedAt switch
+        {
+            "+1d" => f.Clock.Now.AddDays(1),
+            "+1d+1s" => f.Clock.Now.AddDays(1).AddSeconds(1),
+            _ => DateTimeOffset.Parse(finishedAt, System.Globalization.CultureInfo.InvariantCulture),
+        };
+        var body = Pushes.Many([("Race", f.Clock.Now.AddMinutes(-1), 5, false), ("Odd", time, 5, false), ("Race", f.Clock.Now.AddMinutes(-2), 5, false)]);
+        const string Push = "mutation PushGameSessions($sessions: [GameSessionInput!]!) { userMutations { pushGameSessions(sessions: $sessions) { __typename ... on PushGameSessionsSuccess { stored refused { index message } } } } }";
+
+        var r = (await f.GqlAsync(user.Token, Push, body)).AssertOk();
+
+        var answer = r.Data("userMutations.pushGameSessions");
+        Assert.Equal("PushGameSessionsSuccess", answer.GetProperty("__typename").GetString());
+        Assert.Equal(stored ? 3 : 2, answer.GetProperty("stored").GetInt32());
+        var refused = answer.GetProperty("refused").EnumerateArray().ToList();
+        Assert.Equal(stored ? 0 : 1, refused.Count);
+        if (!stored)
+        {
+            Assert.Equal(1, refused[0].GetProperty("index").GetInt32());
+            Assert.StartsWith("sessions[1].finishedAt:", refused[0].GetProperty("message").GetString(), StringComparison.Ordinal);
+        }
+        Assert.Equal(stored ? 3 : 2, await StoredAsync(user));
+    }
+
     [SkippableFact]
     public async Task A_session_longer_than_a_day_is_stored_as_one_day_with_its_batch()
     {

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
+using Kalvora.Backend.Sessions;
 using Kalvora.Backend.Tests.Support;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace Kalvora.Backend.Tests.Statistics;
 
@@ -81,6 +83,39 @@ public abstract class StatisticsTests(BackendFixture f)
             s.GetProperty("lastWeek").GetProperty("intervalStart").GetString());
         Assert.Equal(new DateTimeOffset(localToday.AddDays(1), zone).ToString("yyyy-MM-dd'T'HH:mm:sszzz", CultureInfo.InvariantCulture),
             s.GetProperty("today").GetProperty("intervalEnd").GetString());
+    }
+
+    [SkippableTheory]
+    [InlineData(-720)]
+    [InlineData(0)]
+    [InlineData(840)]
+    public async Task Sessions_stored_at_the_ends_of_the_calendar_leave_every_answer_working(int offset)
+    {
+        // Half past midnight at UTC-12, half past two in the morning at UTC+14: one session today in every zone.
+        f.Clock.Now = Day0.AddHours(13);
+        var family = await f.FamilyAsync();
+        var therapist = await f.TherapistAsync();
+        (await f.GqlAsync(therapist.Token, Documents.InviteByUserId, $$$"""{"input":{"userId":"{{{family.Id}}}","nickname":"N"}}""")).AssertOk();
+        var therapyId = (await f.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().Data("me.therapy.id").GetString()!;
+        (await f.GqlAsync(family.Token, Documents.AcceptInvite, $$$"""{"input":{"therapyId":"{{{therapyId}}}"}}""")).AssertOk();
+        // Stored before pushes checked their times, so written here past the push's checks.
+        var repository = f.Host.Services.GetRequiredService<ISessionRepository>();
+        await repository.InsertAsync(family.Id, [
+            new NewSession("mendora", "d", "Race", 60, DateTimeOffset.MinValue, false, []),
+            new NewSession("mendora", "d", "Race", 60, DateTimeOffset.MaxValue, false, []),
+            new NewSession("mendora", "d", "Memory", 60, f.Clock.Now.AddMinutes(-30), false, []),
+        ], f.Clock.Now, CancellationToken.None);
+
+        var own = (await f.GqlAsync(family.Token, Query, """{"product":"mendora"}""", offset)).AssertOk().Data("me.gameStatistics");
+        var seen = (await f.GqlAsync(therapist.Token, Documents.TherapyCustomerStatistics,
+            $$"""{"therapyId":"{{therapyId}}","productId":"mendora"}""", offset)).AssertOk();
+        var listed = (await f.GqlAsync(therapist.Token, Documents.RetrieveTherapy, $$"""{"therapyId":"{{therapyId}}"}""", offset)).AssertOk();
+
+        Assert.Equal(3, own.GetProperty("allTime").GetProperty("numberOfSessions").GetInt32());
+        Assert.Equal(1, own.GetProperty("today").GetProperty("numberOfSessions").GetInt32());
+        Assert.Equal(3, seen.Data("therapy.therapy.statistics.allTime.numberOfSessions").GetInt32());
+        Assert.Equal(180, listed.Data("therapy.therapy.listStatistics.0.allTime.timePlayed").GetInt32());
+        Assert.Equal(1, own.GetProperty("streak").GetProperty("currentDays").GetInt32());
     }
 
     [SkippableFact]
