@@ -25,6 +25,9 @@ public sealed class FindLetterButton : Behaviour
     /// <summary>How large the stamp starts its pop.</summary>
     public const float StampStartScale = 1.6f;
 
+    /// <summary>How large the card starts its bounce at every tap.</summary>
+    public const float CardStartScale = 1.07f;
+
     /// <summary>The target letter, compared as written (scene-set, in lower case).</summary>
     public string letter { get; set; } = "";
 
@@ -63,6 +66,7 @@ public sealed class FindLetterButton : Behaviour
     /// <summary>The child tapped the word.</summary>
     public void OnClick()
     {
+        StartCoroutine(Pop(Transform, CardStartScale));
         if (isToggled)
         {
             isToggled = false;
@@ -75,7 +79,7 @@ public sealed class FindLetterButton : Behaviour
             if (okStamp is not null)
             {
                 okStamp.SetActive(true);
-                StartCoroutine(Pop(okStamp.Transform));
+                StartCoroutine(Pop(okStamp.Transform, StampStartScale));
             }
         }
 
@@ -105,16 +109,16 @@ public sealed class FindLetterButton : Behaviour
         }
     }
 
-    // The stamp lands: it shrinks from a little too big to its size.
-    private static IEnumerator Pop(Transform stamp)
+    // A touch lands: the card or the stamp shrinks from a little too big to its size.
+    private static IEnumerator Pop(Transform target, float from)
     {
         for (var t = 0f; t < StampSeconds; t += EngineTime.DeltaTime)
         {
-            var s = StampStartScale + (1f - StampStartScale) * Math.Clamp(t / StampSeconds, 0f, 1f);
-            stamp.LocalScale = new Vector3(s, s, 1);
+            var s = from + (1f - from) * Math.Clamp(t / StampSeconds, 0f, 1f);
+            target.LocalScale = new Vector3(s, s, 1);
             yield return null;
         }
 
-        stamp.LocalScale = Vector3.One;
+        target.LocalScale = Vector3.One;
     }
 }

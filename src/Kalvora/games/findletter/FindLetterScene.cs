@@ -97,14 +97,14 @@ public static class FindLetterScene
         manager.buttonContainer = board;
         foreach (var item in items) Card(board, item, letter, manager, stamp.GameObject);
 
-        var check = Widgets.LocalizedButton(s.Content, "Check", "check_answers", Theme.Confirm,
+        var check = Widgets.LocalizedButton(s.Content, "Check", "check_answers", Theme.Primary,
             new Vector2(560, 150), new Vector2(0, -450), "2705", 56);
         var result = Widgets.Element(s.Content, "Result", new Vector2(1300, 150), new Vector2(0, -450));
         var scorePlate = Widgets.Element(result, "Score", new Vector2(600, 150), new Vector2(-330, 0));
         Widgets.Panel(scorePlate, Theme.Panel);
         Widgets.Picture(Widgets.Element(scorePlate, "Star", new Vector2(100, 100), new Vector2(-220, 0)), "2b50");
         var scoreText = Widgets.Label(Widgets.Element(scorePlate, "Text", new Vector2(440, 120), new Vector2(50, 0)), "", 56, Theme.Text, bold: true);
-        var rate = Widgets.LocalizedButton(result, "Rate", "done", Theme.Primary, new Vector2(560, 150), new Vector2(330, 0), "1f3c6", 56);
+        var rate = Widgets.LocalizedButton(result, "Rate", "done", Theme.Confirm, new Vector2(560, 150), new Vector2(330, 0), "1f3c6", 56);
         manager.rateButton = rate.GameObject;
         scorePlate.GameObject.SetActive(false);
 

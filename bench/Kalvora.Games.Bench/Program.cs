@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kalvora.Engine.Bench;
+using Kalvora.Engine.Hosting;
+using Kalvora.Engine.Localization;
+using Kalvora.Engine.Logging;
+using Kalvora.Engine.Platform;
+using Kalvora.Games;
+using Kalvora.Games.Bench;
+using Kalvora.Games.FindLetter;
+using Kalvora.Games.Running;
+
+// The steady frame of each game, headless at 1/60 s on a fixed clock: the scene is loaded, played
+// into its ordinary state and warmed up; then each engine step is timed and its allocations counted.
+var warmup = 600;
+var measured = 3000;
+if (args.Length >= 1) measured = int.Parse(args[0], CultureInfo.InvariantCulture);
+if (args.Length >= 2) warmup = int.Parse(args[1], CultureInfo.InvariantCulture);
+Log.ClearSinks();
+ApplicationInfo.Current = new ApplicationInfo { ProductName = "Mendora", Version = "1.5.0", PackageIdentifier = "fi.kalvora.mendora" };
+DeviceInfo.Current = new DeviceInfo { UniqueIdentifier = Guid.NewGuid().ToString("D") };
+Preferences.Current = new PreferenceStore();
+LocalizationService.Current = new LocalizationService(Path.Combine(AppContext.BaseDirectory, "content", "localization"), "fi");
+
+GameRow[] games =
+[
+    new("running: racing, coins coming", RunningGameScene.SceneName(Kalvora.Core.AppGame.Mendora), RunningGameScene.Register, _ => { }),
+    new("find-the-letter: the board, two words ticked", FindLetterScene.SceneName(Kalvora.Core.AppGame.Mendora), FindLetterScene.Register, host =>
+    {
+        host.Tap("Canvas/Panels/TaskPanel/" + TaskDialog.ContinuePath);
+        host.StepSeconds(1f);
+        var board = host.Engine.Scenes.ActiveScene!.Find(FindLetterScene.BoardPath)!.Transform;
+        host.Tap(FindLetterScene.BoardPath + "/" + board.GetChild(0).GameObject.Name);
+        host.Tap(FindLetterScene.BoardPath + "/" + board.GetChild(5).GameObject.Name);
+    }),
+];
+
+Console.WriteLine(FormattableString.Invariant($"Kalvora games frame bench: {warmup} warm-up frames, {measured} measured frames, {Environment.ProcessorCount} cores"));
+Console.WriteLine();
+Console.WriteLine("game                                               mean ms   p95 ms   max ms   bytes/frame  frames that allocated  draws");
+foreach (var game in games)
+{
+    var host = new HeadlessHost(frameSeconds: 1f / 60f);
+    var renderer = new CountingRenderer();
+    host.Engine.Renderer = renderer;
+    game.Register(host.Engine);
+    host.LoadScene(game.Scene);
+    // The scene cover opens before anything takes a tap.
+    host.StepSeconds(1.5f);
+    game.IntoPlay(host);
+    host.Step(warmup);
+
+    var times = new double[measured];
+    var allocatingFrames = 0;
+    var allocatedTotal = 0L;
+    for (var i = 0; i < measured; i++)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        host.Engine.Step();
+        var end = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        times[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
+        allocatedTotal += allocated;
+        if (allocated > 0) allocatingFrames++;
+    }
+
+    var mean = times.Average();
+    Array.Sort(times);
+    Console.WriteLine(FormattableString.Invariant(
+        $"{game.Name,-50} {mean,7:0.000}  {times[(int)(times.Length * 0.95)],7:0.000}  {times[^1],7:0.000}  {(double)allocatedTotal / measured,11:0.0}  {allocatingFrames,21}  {renderer.Quads}q {renderer.Texts}t {renderer.Triangles}tri"));
+}
