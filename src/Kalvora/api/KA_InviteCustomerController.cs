@@ -56,7 +56,6 @@ public static class KA_InviteCustomerController
             return;
         }
 
-        Log.Warning(response);
         string? typename;
         try
         {

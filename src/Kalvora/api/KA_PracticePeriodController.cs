@@ -169,5 +169,5 @@ public static class KA_PracticePeriodController
     }
 
     internal static void LogFailure(Exception e, string response)
-        => Log.Error(e.Message + ", stacktrace: " + e.StackTrace + ", response: " + response);
+        => Log.Error("Practice period answer of {0} characters could not be read: {1}", response.Length, e.Message);
 }

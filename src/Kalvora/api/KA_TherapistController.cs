@@ -27,9 +27,7 @@ public static class KA_TherapistController
         {
             variables = new KA_RetrieveTherapyVariables { therapyId = info.TherapyID, productId = info.ProductID, filter = null },
         };
-        var json = ApiJson.Serialize(request);
-        Log.Info(json);
-        KA_RequestController.QueueRequest(json, info, HandleTherapyResponse);
+        KA_RequestController.QueueRequest(ApiJson.Serialize(request), info, HandleTherapyResponse);
     }
 
     /// <summary>A page of one client's sessions, filtered by date and game.</summary>

@@ -91,8 +91,8 @@ public sealed class DesktopNotificationManager : PlatformNotificationBase
             n.Status = NotificationStatus.Cancelled;
             kept.Add(n);
         }
-        var text = Write(new NotificationData { notifications = [.. kept] });
-        Log.Warning(text);
+        Write(new NotificationData { notifications = [.. kept] });
+        Log.Info("Cancelled all notifications; {0} kept as cancelled", kept.Count);
         Scheduler.CancelAllScheduled();
         Scheduler.CancelAllDisplayed();
         return true;
