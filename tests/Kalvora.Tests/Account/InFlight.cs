@@ -42,6 +42,26 @@ public sealed class InFlight
         }
     }
 
+    /// <summary>
+    /// Steps <paramref name="host"/> until <paramref name="condition"/> holds; whenever only the
+    /// network is left to wait for, waits for a call to finish instead of running frames.
+    /// </summary>
+    public bool StepUntil(Kalvora.Engine.Hosting.HeadlessHost host, Func<bool> condition, int maxFrames = 20_000)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (Busy && host.Engine.SyncContext.Pending == 0)
+            {
+                Drain();
+                if (Busy && !WaitForOne()) return false;
+            }
+            host.Step();
+        }
+        return condition();
+    }
+
     /// <summary>An HTTP handler that counts its calls.</summary>
     public HttpMessageHandler Handler() => new CountingHandler(this) { InnerHandler = new SocketsHttpHandler() };
 

@@ -5,9 +5,6 @@ namespace Kalvora.Tests.Api;
 /// <summary>Every operation once through the real client, the real HTTP stack and the real backend on 127.0.0.1.</summary>
 public sealed class BackendContractTests(LiveBackend backend) : IClassFixture<LiveBackend>
 {
-    // Loopback answers take milliseconds while an empty frame takes microseconds: step many small frames.
-    private const int FrameLimit = 20_000_000;
-
     private sealed class Client : IDisposable
     {
         private readonly LiveTransport transport;
@@ -24,12 +21,16 @@ public sealed class BackendContractTests(LiveBackend backend) : IClassFixture<Li
 
         public LiveTransport Transport => transport;
 
+        /// <summary>Steps until <paramref name="condition"/> holds, waiting on the backend's answers between frames.</summary>
+        public void Until(Func<bool> condition)
+            => Assert.True(transport.Network.StepUntil(Api.Host, condition), "The condition did not hold in time.");
+
         /// <summary>Runs an operation and steps until one of its callbacks ran.</summary>
         public string Run(Action<Outcomes> operation)
         {
             var outcomes = new Outcomes();
             operation(outcomes);
-            Api.StepUntil(() => outcomes.Seen.Count > 0, FrameLimit);
+            Until(() => outcomes.Seen.Count > 0);
             Api.Step();
             return outcomes.ToString();
         }
@@ -40,7 +41,7 @@ public sealed class BackendContractTests(LiveBackend backend) : IClassFixture<Li
         {
             T? result = null;
             operation(r => result = r);
-            Api.StepUntil(() => result is not null, FrameLimit);
+            Until(() => result is not null);
             return result!;
         }
 
@@ -89,7 +90,7 @@ public sealed class BackendContractTests(LiveBackend backend) : IClassFixture<Li
         // The same session (same finish time) comes back from the cache, as after a lost answer.
         Kalvora.Engine.Platform.Preferences.SetString(KA_GameSessionPushController.CACHE, "{\"gameSessions\":[" + pushed + "]}");
         KA_GameSessionPushController.FlushGameSessionCacheToAPI();
-        client.Api.StepUntil(() => client.Api.Queued == 0 && client.Api.State.Outbox.OpenCount == 0, FrameLimit);
+        client.Until(() => client.Api.Queued == 0 && client.Api.State.Outbox.OpenCount == 0);
         Assert.False(Kalvora.Engine.Platform.Preferences.HasKey(KA_GameSessionPushController.CACHE));
 
         var statistics = client.Get<StatisticResult>(done => KA_StatisticsController.GetStatistics(new StatisticInfo { ProductName = "mendora", ContinueWith = done }));

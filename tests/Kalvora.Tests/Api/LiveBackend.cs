@@ -81,9 +81,19 @@ public sealed class LiveBackend : IAsyncLifetime
 internal sealed record LiveUser(string Id, string Email, string Token);
 
 /// <summary>Carries the client's posts to the live backend's endpoint, whatever the configured URL says.</summary>
-internal sealed class LiveTransport(Uri endpoint) : IApiTransport, IDisposable
+internal sealed class LiveTransport : IApiTransport, IDisposable
 {
-    private readonly HttpClientTransport inner = new();
+    private readonly Uri endpoint;
+    private readonly HttpClientTransport inner;
+
+    public LiveTransport(Uri endpoint)
+    {
+        this.endpoint = endpoint;
+        inner = new HttpClientTransport(Network.Handler());
+    }
+
+    /// <summary>The calls under way, to wait on between frames.</summary>
+    public Kalvora.Tests.Account.InFlight Network { get; } = new();
 
     /// <summary>The bodies posted so far, oldest first (main thread only).</summary>
     public List<string> Bodies { get; } = [];

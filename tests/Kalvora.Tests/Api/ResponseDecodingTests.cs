@@ -130,7 +130,7 @@ public sealed class ResponseDecodingTests
     [InlineData("updatePeriod")]
     [InlineData("removePeriod")]
     [InlineData("archiveWithoutOnError")]
-    public void Handlers_that_report_nothing_for_an_unreadable_answer_log_it_with_the_answer(string name)
+    public void Handlers_that_report_nothing_for_an_unreadable_answer_log_its_size_but_never_its_body(string name)
     {
         using var api = new ApiHarness();
         var outcomes = new Outcomes();
@@ -139,8 +139,8 @@ public sealed class ResponseDecodingTests
             : () => Operations.ByName(name).Run(outcomes);
         api.Answer(run, Operations.Html500);
         Assert.Empty(outcomes.Seen);
-        Assert.True(api.Log.Contains(LogLevel.Error, ", stacktrace: "));
-        Assert.True(api.Log.Contains(LogLevel.Error, ", response: " + Operations.Html500));
+        Assert.True(api.Log.Contains(LogLevel.Error, $"answer of {Operations.Html500.Length} characters could not be read"));
+        Assert.DoesNotContain(api.Log.Messages, m => m.Text.Contains(Operations.Html500, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -154,8 +154,9 @@ public sealed class ResponseDecodingTests
 
         Assert.True(api.Log.Contains(LogLevel.Error, "API returned empty response on FetchTherapy!"));
         Assert.True(api.Log.Contains(LogLevel.Error, "User doesn't have any therapist roles!"));
-        Assert.True(api.Log.Contains(LogLevel.Warning, Operations.InviteById.Answer));
-        Assert.True(api.Log.Contains(LogLevel.Info, "\"therapyId\":\"t1\""));
+        // Neither the invitation's answer nor the therapy request's body reaches the log.
+        Assert.DoesNotContain(api.Log.Messages, m => m.Text.Contains(Operations.InviteById.Answer, StringComparison.Ordinal));
+        Assert.DoesNotContain(api.Log.Messages, m => m.Text.Contains("\"therapyId\"", StringComparison.Ordinal));
         Assert.True(api.Log.Contains(LogLevel.Error, " at "));
     }
 

@@ -13,7 +13,6 @@ namespace Kalvora.Tests.Bugreport;
 
 public sealed class BugReportManagerTests(LiveBackend backend) : IClassFixture<LiveBackend>
 {
-    private const int FrameLimit = 20_000_000;
     private const string Panel = "Canvas/Panels/BugReportPanel/";
 
     private static BugReportManager Screen(Stage stage)
@@ -154,7 +153,7 @@ public sealed class BugReportManagerTests(LiveBackend backend) : IClassFixture<L
         stage.Tap(Panel + "Description");
         stage.Host.Type("Kuva ei näkynyt");
         stage.Tap(Panel + "Send");
-        stage.StepUntil(() => ConfirmationPanel.instance!.IsOpen(), FrameLimit);
+        Assert.True(transport.Network.StepUntil(stage.Host, () => ConfirmationPanel.instance!.IsOpen()));
 
         Assert.False(manager.IsOpen());
         Assert.Equal("Kiitos", ConfirmationPanel.instance!.titleText!.Value);

@@ -12,8 +12,6 @@ namespace Kalvora.Tests.Core;
 /// <summary>The road of one game: played to its end, rated, left, and the session delivered or kept.</summary>
 public sealed class PracticeRoadTests(LiveBackend backend) : IClassFixture<LiveBackend>
 {
-    // Loopback answers take milliseconds while an empty frame takes microseconds: step many small frames.
-    private const int FrameLimit = 20_000_000;
     private const string Window = "Canvas/Panels/GameOverPanel/Window/";
 
     private static void PlayRateAndLeave(Stage stage)
@@ -42,7 +40,7 @@ public sealed class PracticeRoadTests(LiveBackend backend) : IClassFixture<LiveB
         KA_RequestController.SetToken(user.Token);
 
         PlayRateAndLeave(stage);
-        stage.StepUntil(() => KA_RequestController.requestQueue.Count == 0 && stage.Api.Outbox.OpenCount == 0 && stage.Engine.Scenes.ActiveSceneName == "GameMenu", FrameLimit);
+        Assert.True(transport.Network.StepUntil(stage.Host, () => KA_RequestController.requestQueue.Count == 0 && stage.Api.Outbox.OpenCount == 0 && stage.Engine.Scenes.ActiveSceneName == "GameMenu"));
 
         var pushed = transport.Bodies.Select(b => JsonDocument.Parse(b).RootElement)
             .Where(b => b.GetProperty("query").GetString()!.Contains("pushGameSessions", StringComparison.Ordinal))
@@ -56,7 +54,7 @@ public sealed class PracticeRoadTests(LiveBackend backend) : IClassFixture<LiveB
 
         StatisticResult? statistics = null;
         KA_StatisticsController.GetStatistics(new StatisticInfo { ProductName = "mendora", ContinueWith = r => statistics = r });
-        stage.StepUntil(() => statistics is not null, FrameLimit);
+        Assert.True(transport.Network.StepUntil(stage.Host, () => statistics is not null));
         var byScene = Assert.Single(statistics!.Statistic!.allTime!.byScene!);
         Assert.Equal("BackboneTest", byScene.scene!.id);
         Assert.Equal(duration, statistics.Statistic.allTime.timePlayed);
@@ -70,7 +68,7 @@ public sealed class PracticeRoadTests(LiveBackend backend) : IClassFixture<LiveB
         KA_RequestController.SetToken("token");
 
         PlayRateAndLeave(stage);
-        stage.StepUntil(() => Preferences.HasKey(KA_GameSessionPushController.CACHE) && stage.Api.Outbox.OpenCount == 0, FrameLimit);
+        Assert.True(transport.Network.StepUntil(stage.Host, () => Preferences.HasKey(KA_GameSessionPushController.CACHE) && stage.Api.Outbox.OpenCount == 0));
 
         using var cache = JsonDocument.Parse(Preferences.GetString(KA_GameSessionPushController.CACHE));
         var session = Assert.Single(cache.RootElement.GetProperty("gameSessions").EnumerateArray());

@@ -9,8 +9,6 @@ namespace Kalvora.Tests.Menu;
 /// <summary>The menu's start-up against the real backend on 127.0.0.1.</summary>
 public sealed class MenuBackendTests(LiveBackend backend) : IClassFixture<LiveBackend>
 {
-    // Loopback answers take milliseconds while an empty frame takes microseconds: step many small frames.
-    private const int FrameLimit = 20_000_000;
 
     /// <summary>The system clock moved by <see cref="Shift"/>, to play on other days.</summary>
     private sealed class ShiftedTime : TimeProvider
@@ -38,7 +36,7 @@ public sealed class MenuBackendTests(LiveBackend backend) : IClassFixture<LiveBa
 
         public List<string> Bodies => transport.Bodies;
 
-        public void Until(Func<bool> condition) => Assert.True(Rig.Host.StepUntil(condition, FrameLimit), "The condition did not hold in time.");
+        public void Until(Func<bool> condition) => Assert.True(transport.Network.StepUntil(Rig.Host, condition), "The condition did not hold in time.");
 
         /// <summary>Opens the menu and steps until every request has been answered and the statistics have come.</summary>
         public void Visit()
