@@ -71,10 +71,10 @@ public sealed class RaylibAudioDeviceTests(ITestOutputHelper output)
         Assert.Equal(0, device.ActiveVoices);
     }
 
-    [Fact]
+    [SkippableFact]
     public void With_sound_output_voices_play_pause_seek_loop_and_stop_and_closing_frees_the_clips()
     {
-        if (!WindowRun.DisplayAvailable(output)) return;
+        WindowRun.RequireDisplay(output);
         // ALSA's null device: a sound output that accepts everything, so the playing side runs
         // on a machine without a sound card.
         var home = WindowRun.FreshFolder("sound-home");
@@ -86,8 +86,8 @@ public sealed class RaylibAudioDeviceTests(ITestOutputHelper output)
         var result = run.Result();
         if (!result.GetProperty("ready").GetBoolean())
         {
-            output.WriteLine("SKIPPED: no sound library (libasound) to open a null sound output with.\n" + run.Errors);
-            return;
+            output.WriteLine(run.Errors);
+            Skip.If(true, "No sound library (libasound) to open a null sound output with; the sound device was not tested.");
         }
         Assert.True(result.GetProperty("voiceOnPlay").GetBoolean(), "playing made no voice");
         Assert.True(result.GetProperty("sharedSound").GetBoolean(), "the clip's sound was not kept for the next play");

@@ -5,15 +5,14 @@ namespace Kalvora.Engine.Raylib.Tests.Input;
 
 public sealed class RaylibInputSourceTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void A_real_pointer_and_keyboard_click_a_button_turn_a_toggle_scroll_a_list_and_type_letters_with_dots_and_rings()
     {
-        if (!WindowRun.DisplayAvailable(output)) return;
+        WindowRun.RequireDisplay(output);
         if (WindowRun.FindOnPath("xdotool") is null)
         {
             Assert.False(WindowRun.InCi, "xdotool is missing: .ci/run must install it.");
-            output.WriteLine("SKIPPED: xdotool is not installed (apt-get install xdotool); the pointer was not tested.");
-            return;
+            Skip.If(true, "xdotool is not installed (apt-get install xdotool); the pointer was not tested.");
         }
         var dir = WindowRun.FreshFolder("pointer");
 

@@ -5,10 +5,10 @@ namespace Kalvora.Engine.Raylib.Tests.Rendering;
 
 public sealed class BrokenAssetTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void Missing_and_damaged_files_are_logged_by_name_and_draw_nothing_while_the_rest_draws()
     {
-        if (!WindowRun.DisplayAvailable(output)) return;
+        WindowRun.RequireDisplay(output);
         var dir = WindowRun.FreshFolder("broken-assets");
 
         var run = WindowRun.Fixture("assets", dir);

@@ -10,10 +10,10 @@ namespace Kalvora.Engine.Raylib.Tests.Visual;
 
 public sealed class GalleryTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void The_program_draws_the_gallery_where_its_layout_puts_each_part()
     {
-        if (!WindowRun.DisplayAvailable(output)) return;
+        WindowRun.RequireDisplay(output);
         var dir = WindowRun.FreshFolder("gallery");
         var path = Path.Combine(dir, "gallery.png");
 
@@ -27,10 +27,10 @@ public sealed class GalleryTests(ITestOutputHelper output)
         AssertLaidOut(shot, 1280, 720);
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_resized_window_gives_the_engine_its_new_size_and_lays_the_gallery_out_again()
     {
-        if (!WindowRun.DisplayAvailable(output)) return;
+        WindowRun.RequireDisplay(output);
         var dir = WindowRun.FreshFolder("resize");
 
         var run = WindowRun.Fixture("resize", dir);

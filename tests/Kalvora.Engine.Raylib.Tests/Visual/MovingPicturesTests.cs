@@ -6,10 +6,10 @@ namespace Kalvora.Engine.Raylib.Tests.Visual;
 
 public sealed class MovingPicturesTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void Pictures_move_and_each_is_drawn_where_the_headless_engine_placed_it()
     {
-        if (!WindowRun.DisplayAvailable(output)) return;
+        WindowRun.RequireDisplay(output);
         var dir = WindowRun.FreshFolder("moving");
 
         var run = WindowRun.Fixture("moving", dir);

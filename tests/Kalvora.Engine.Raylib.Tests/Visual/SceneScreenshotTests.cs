@@ -17,11 +17,11 @@ public sealed class SceneScreenshotTests(ITestOutputHelper output)
         return data;
     }
 
-    [Theory]
+    [SkippableTheory]
     [MemberData(nameof(Scenes))]
     public void Each_scene_opens_in_the_program_and_draws_a_frame(string scene)
     {
-        if (!WindowRun.DisplayAvailable(output)) return;
+        WindowRun.RequireDisplay(output);
         var dir = WindowRun.FreshFolder("scene");
         var path = Path.Combine(dir, $"scene-{string.Concat(scene.Select(c => char.IsLetterOrDigit(c) ? c : '-'))}.png");
 

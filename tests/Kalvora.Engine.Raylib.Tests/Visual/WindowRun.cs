@@ -15,7 +15,7 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
 
     /// <summary>
     /// The virtual-display runner, or null when this machine has none. CI installs it; anywhere
-    /// else the window tests say so and pass without running.
+    /// else the window tests report as skipped.
     /// </summary>
     public static string? XvfbRun { get; } = FindOnPath("xvfb-run");
 
@@ -28,12 +28,12 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
     /// <summary>
     /// Whether window tests can run here; when not (and not in CI) it tells the test output why.
     /// </summary>
-    public static bool DisplayAvailable(ITestOutputHelper output)
+    public static void RequireDisplay(ITestOutputHelper output)
     {
-        if (XvfbRun is not null) return true;
+        ArgumentNullException.ThrowIfNull(output);
+        if (XvfbRun is not null) return;
         Assert.False(InCi, "xvfb-run is missing: .ci/run must install xvfb.");
-        output.WriteLine("SKIPPED: xvfb-run is not installed (apt-get install xvfb xauth libgl1 libgl1-mesa-dri); the window was not tested.");
-        return false;
+        Skip.If(true, "xvfb-run is not installed (apt-get install xvfb xauth libgl1 libgl1-mesa-dri); the window was not tested.");
     }
 
     /// <summary>Runs the desktop program with <paramref name="args"/> under a 1280 × 720 virtual display.</summary>
