@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Extensions.Logging;
+using Kalvora.Files;
 
 namespace Kalvora.Backend.Auth;
 
@@ -39,25 +40,9 @@ internal sealed class SigningKey
         }
         Directory.CreateDirectory(dataFolder);
         var key = RandomNumberGenerator.GetBytes(GeneratedBytes);
-        // Written aside and moved into place so a reader never sees a half-written key.
-        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-        using (var writer = new StreamWriter(temp, Encoding.ASCII, options))
-        {
-            writer.Write(Convert.ToBase64String(key));
-        }
-        try
-        {
-            File.Move(temp, path, overwrite: false);
-        }
-        catch (IOException) when (File.Exists(path))
+        if (!AtomicFile.TryCreate(path, Encoding.ASCII.GetBytes(Convert.ToBase64String(key)), ownerOnly: true))
         {
             // Another process made one first; use theirs so tokens agree across both.
-            File.Delete(temp);
             return new SigningKey(Convert.FromBase64String(File.ReadAllText(path).Trim()));
         }
         logger.LogInformation("Generated a new token signing key in {Path}", path);

@@ -97,38 +97,25 @@ public sealed record DeviceInfo
         }
 
         var created = Guid.NewGuid().ToString("D");
-        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        var content = System.Text.Encoding.ASCII.GetBytes(created + "\n");
         try
         {
             DataFolder.CreateFolder(dataFolder);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
-            {
-                stream.Write(System.Text.Encoding.ASCII.GetBytes(created + "\n"));
-                stream.Flush(flushToDisk: true);
-            }
-
             if (damaged)
             {
                 Log.Warning("Installation identifier in {0} was unreadable; a new one was made", path);
-                File.Move(temporary, path, overwrite: true);
+                Kalvora.Files.AtomicFile.Write(path, content);
                 return created;
             }
 
-            try
-            {
-                File.Move(temporary, path, overwrite: false);
-                return created;
-            }
-            catch (IOException) when (TryRead(path, out var raced, out _))
-            {
-                // Another process made one at the same moment; both must agree on it.
-                File.Delete(temporary);
-                return raced;
-            }
+            if (Kalvora.Files.AtomicFile.TryCreate(path, content)) return created;
+            // Another process made one at the same moment; both must agree on it.
+            if (TryRead(path, out var raced, out _)) return raced;
+            Kalvora.Files.AtomicFile.Write(path, content);
+            return created;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
             Log.Error("Could not keep the installation identifier in {0}: {1}", path, e.Message);
             return created;
         }
@@ -172,18 +159,6 @@ public sealed record DeviceInfo
         {
             damaged = true;
             return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless.
         }
     }
 }

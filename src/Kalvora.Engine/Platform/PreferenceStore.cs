@@ -235,35 +235,7 @@ public sealed class PreferenceStore
             DataFolder.CreateFolder(folder);
         }
 
-        // A fixed temporary name: a crash leaves at most one stray file, which the next save replaces.
-        var temporary = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next save to overwrite.
-        }
+        Kalvora.Files.AtomicFile.Write(path, content);
     }
 
     private void Load()

@@ -162,15 +162,9 @@ public sealed class SessionOutbox
     private void Rewrite(string text)
     {
         if (FilePath is null) return;
-        var temporary = FilePath + ".tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+            Kalvora.Files.AtomicFile.Write(FilePath, Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -24,6 +24,7 @@ public sealed class LayeringTests
 
     public static TheoryData<string, string[]> Rules => new()
     {
+        { "src/Kalvora.Files/Kalvora.Files.csproj", ["Kalvora", "Kalvora.Engine", "Kalvora.Backend", "Kalvora.Desktop", "Kalvora.Engine.Raylib", "Raylib-cs", "Microsoft.AspNetCore*", "Microsoft.NET.Sdk.Web"] },
         { "src/Kalvora.Engine/Kalvora.Engine.csproj", ["Kalvora", "Kalvora.Backend", "Kalvora.Desktop", "Kalvora.Engine.Raylib", "Raylib-cs", "Microsoft.AspNetCore*", "Microsoft.NET.Sdk.Web"] },
         { "src/Kalvora/Kalvora.csproj", ["Kalvora.Backend", "Kalvora.Desktop", "Kalvora.Engine.Raylib", "Raylib-cs", "Microsoft.AspNetCore*", "Microsoft.NET.Sdk.Web"] },
         { "src/Kalvora.Engine.Raylib/Kalvora.Engine.Raylib.csproj", ["Kalvora", "Kalvora.Backend", "Kalvora.Desktop"] },

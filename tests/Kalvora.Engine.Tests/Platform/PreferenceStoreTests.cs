@@ -92,18 +92,21 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Save_leaves_no_temporary_file_and_replaces_one_left_by_an_interrupted_save()
+    public void Save_leaves_no_temporary_file_and_removes_one_left_by_an_interrupted_save()
     {
         var store = new PreferenceStore(StorePath);
         store.SetInt("a", 1);
         store.Save();
-        File.WriteAllText(StorePath + ".tmp", "{\"a\": 99, \"half-writ");
+        var folder = Path.GetDirectoryName(StorePath)!;
+        var leftover = Path.Combine(folder, Kalvora.Files.AtomicFile.TemporaryPattern(StorePath).Replace("*", "crashed", StringComparison.Ordinal));
+        File.WriteAllText(leftover, "{\"a\": 99, \"half-writ");
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - TimeSpan.FromHours(1));
 
         Assert.Equal(1, new PreferenceStore(StorePath).GetInt("a"));
 
         store.SetInt("a", 2);
         Assert.True(store.Save());
-        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(folder, Kalvora.Files.AtomicFile.TemporaryPattern(StorePath)));
         Assert.Equal(2, new PreferenceStore(StorePath).GetInt("a"));
     }
 
