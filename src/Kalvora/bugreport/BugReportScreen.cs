@@ -20,17 +20,8 @@ public static class BugReportScreen
     /// <summary>Creates the screen under <paramref name="parent"/>, closed below the screen.</summary>
     public static BugReportManager Create(Transform parent)
     {
-        var rt = Widgets.Element(parent, "BugReportPanel", Size);
-        var panel = rt.GameObject.AddComponent<BugReportManager>();
-        panel.transitionType = TransitionType.SlideUp;
-        panel.animationDuration = 0.5f;
-        rt.AnchoredPosition = new Vector2(0, -panel.bounds.Y);
-        Widgets.Panel(rt, Theme.Panel);
-
-        Widgets.Picture(Widgets.Element(rt, "Picture", new Vector2(120, 120), new Vector2(-Size.X / 2 + 130, Size.Y / 2 - 100)), "1f41e");
-        Widgets.LocalizedLabel(Widgets.Element(rt, "Title", new Vector2(Size.X - 520, 110), new Vector2(0, Size.Y / 2 - 100)),
-            "bugreport_title", Theme.TitleSize, Theme.Text, bold: true);
-        Widgets.PictureButton(rt, "Close", "274c", 100, Theme.Quiet, new Vector2(Size.X / 2 - 90, Size.Y / 2 - 90)).OnClick.AddListener(panel.Close);
+        var panel = SlideUpCard.Create<BugReportManager>(parent, "BugReportPanel", Size, "1f41e", "bugreport_title");
+        var rt = (RectTransform)panel.Transform;
 
         Widgets.LocalizedLabel(Widgets.Element(rt, "Hint", new Vector2(Size.X - 200, 70), new Vector2(0, 230)),
             "bugreport_hint", Theme.BodySize, Theme.TextSoft, TextAnchor.MiddleLeft);

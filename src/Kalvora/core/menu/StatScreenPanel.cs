@@ -20,17 +20,8 @@ public static class StatScreenPanel
     /// <summary>Creates the screen under <paramref name="parent"/>, closed below the screen.</summary>
     public static StatScreenScript Create(Transform parent)
     {
-        var rt = Widgets.Element(parent, "StatScreen", Size);
-        var screen = rt.GameObject.AddComponent<StatScreenScript>();
-        screen.transitionType = TransitionType.SlideUp;
-        screen.animationDuration = 0.5f;
-        rt.AnchoredPosition = new Vector2(0, -screen.bounds.Y);
-        Widgets.Panel(rt, Theme.Panel);
-
-        Widgets.Picture(Widgets.Element(rt, "Picture", new Vector2(120, 120), new Vector2(-Size.X / 2 + 130, Size.Y / 2 - 100)), "1f4ca");
-        Widgets.LocalizedLabel(Widgets.Element(rt, "Title", new Vector2(Size.X - 520, 110), new Vector2(0, Size.Y / 2 - 100)),
-            "statistics", Theme.TitleSize, Theme.Text, bold: true);
-        Widgets.PictureButton(rt, "Close", "274c", 100, Theme.Quiet, new Vector2(Size.X / 2 - 90, Size.Y / 2 - 90)).OnClick.AddListener(screen.Close);
+        var screen = SlideUpCard.Create<StatScreenScript>(parent, "StatScreen", Size, "1f4ca", "statistics");
+        var rt = (RectTransform)screen.Transform;
 
         var w = (Size.X - 160 - 2 * Theme.Gap) / 3f;
         const float h = 250f;
