@@ -46,6 +46,24 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new((v >> 24 & 0xFF) / 255f, (v >> 16 & 0xFF) / 255f, (v >> 8 & 0xFF) / 255f, (v & 0xFF) / 255f);
     }
 
+    /// <summary>The relative luminance of the opaque colour (sRGB channels linearised), 0 black to 1 white.</summary>
+    public float Luminance()
+    {
+        static float Linear(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(R) + 0.7152f * Linear(G) + 0.0722f * Linear(B);
+    }
+
+    /// <summary>The contrast ratio of two opaque colours, 1 (same) to 21 (black on white).</summary>
+    public static float ContrastRatio(Color a, Color b)
+    {
+        var la = a.Luminance();
+        var lb = b.Luminance();
+        return (Math.Max(la, lb) + 0.05f) / (Math.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary><paramref name="top"/> laid over this colour by its alpha: the colour the eye sees.</summary>
+    public Color Under(Color top) => new(R + (top.R - R) * top.A, G + (top.G - G) * top.A, B + (top.B - B) * top.A, 1f);
+
     /// <summary>Channels as bytes 0 to 255.</summary>
     public (byte R, byte G, byte B, byte A) ToBytes()
         => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));

@@ -111,7 +111,7 @@ public sealed class LoginScene : ISceneBuilder
         var password = LoginWidgets.Field(card, "Password", "password", FieldSize, new Vector2(0, 25), ContentType.Password);
         var prompt = Widgets.Label(Widgets.Element(card, "Prompt", new Vector2(860, 110), new Vector2(0, -100)), "", Theme.SmallSize + 4, Theme.Text);
         var button = Widgets.BigButton(card, "RegisterButton", "", Theme.Confirm, FieldSize with { Y = Theme.ButtonHeight }, new Vector2(0, -245));
-        var close = Widgets.PictureButton(card, "CloseButton", "274c", 96, Theme.Quiet, new Vector2(430, 350));
+        var close = Widgets.CloseButton(card, new Vector2(424, 344), "CloseButton");
 
         var panel = rt.GameObject.AddComponent<UserRegScreen>();
         panel.regPrompt = prompt;
@@ -140,7 +140,7 @@ public sealed class LoginScene : ISceneBuilder
         var email = LoginWidgets.Field(card, "Email", "email", FieldSize, new Vector2(0, 20), ContentType.EmailAddress);
         var prompt = Widgets.Label(Widgets.Element(card, "Prompt", new Vector2(860, 100), new Vector2(0, -100)), "", Theme.SmallSize + 4, Theme.Text);
         var button = Widgets.BigButton(card, "ResetButton", "", Theme.Primary, FieldSize with { Y = Theme.ButtonHeight }, new Vector2(0, -230));
-        var close = Widgets.PictureButton(card, "CloseButton", "274c", 96, Theme.Quiet, new Vector2(430, 320));
+        var close = Widgets.CloseButton(card, new Vector2(424, 314), "CloseButton");
 
         var panel = rt.GameObject.AddComponent<ResetPassword>();
         panel.passwordReset = email;

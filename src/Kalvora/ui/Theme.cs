@@ -23,16 +23,16 @@ public static class Theme
     /// <summary>The outline of panels and fields.</summary>
     public static readonly Color PanelEdge = Color.FromHex("#F2D7A8");
 
-    /// <summary>The main action: orange.</summary>
-    public static readonly Color Primary = Color.FromHex("#FF9A3C");
+    /// <summary>The main action: orange, deep enough for white captions.</summary>
+    public static readonly Color Primary = Color.FromHex("#E06A10");
 
-    /// <summary>Agreeing actions: leaf green.</summary>
-    public static readonly Color Confirm = Color.FromHex("#5DBB63");
+    /// <summary>Agreeing actions: leaf green, deep enough for white captions.</summary>
+    public static readonly Color Confirm = Color.FromHex("#3E9A45");
 
-    /// <summary>Declining or cancelling: a soft coral.</summary>
-    public static readonly Color Decline = Color.FromHex("#F47C6B");
+    /// <summary>Declining or cancelling: a coral, deep enough for white captions.</summary>
+    public static readonly Color Decline = Color.FromHex("#D9543F");
 
-    /// <summary>Quiet actions: a warm sand.</summary>
+    /// <summary>Quiet actions: a warm sand; its captions are dark (see <see cref="CaptionOn"/>).</summary>
     public static readonly Color Quiet = Color.FromHex("#E9C893");
 
     /// <summary>Highlights: sunflower yellow.</summary>
@@ -47,11 +47,39 @@ public static class Theme
     /// <summary>Text on coloured buttons.</summary>
     public static readonly Color TextOnColour = Color.FromHex("#FFFFFF");
 
-    /// <summary>Secondary text.</summary>
-    public static readonly Color TextSoft = Color.FromHex("#8A6A55");
+    /// <summary>Secondary text, still readable as small print on every light surface.</summary>
+    public static readonly Color TextSoft = Color.FromHex("#6B4E3D");
+
+    /// <summary>Errors of forms: a deep red, readable on the panels.</summary>
+    public static readonly Color Error = Color.FromHex("#B3261E");
+
+    /// <summary>The least contrast of running text against its background.</summary>
+    public const float MinimumContrast = 4.5f;
+
+    /// <summary>The least contrast of large text (<see cref="LargeTextSize"/> and more).</summary>
+    public const float MinimumLargeContrast = 3f;
+
+    /// <summary>From this font size (reference px) text counts as large for its contrast.</summary>
+    public const float LargeTextSize = 24f;
+
+    /// <summary>The least size (reference px) of anything that can be tapped, in both directions.</summary>
+    public const float MinimumTouchSize = 96f;
 
     /// <summary>The dimming behind open panels, at full strength.</summary>
     public static readonly Color Dim = Color.FromHex("#3A2414").WithAlpha(0.55f);
+
+    /// <summary>The light surfaces that carry text in <see cref="Text"/> and <see cref="TextSoft"/>.</summary>
+    public static IReadOnlyList<Color> LightSurfaces => [Background, Panel, Quiet, Accent, Color.White];
+
+    /// <summary>The fills of buttons and badges that carry captions.</summary>
+    public static IReadOnlyList<Color> ButtonFills => [Primary, Confirm, Decline, Quiet, Accent, Cover];
+
+    /// <summary>The caption colour for a button of <paramref name="fill"/>: white where white reads well, dark text otherwise.</summary>
+    public static Color CaptionOn(Color fill)
+        => Color.ContrastRatio(TextOnColour, fill) >= MinimumLargeContrast ? TextOnColour : Text;
+
+    /// <summary>The least contrast text of <paramref name="fontSize"/> reference px needs.</summary>
+    public static float ContrastNeeded(float fontSize) => fontSize >= LargeTextSize ? MinimumLargeContrast : MinimumContrast;
 
     /// <summary>Font size of dialog and panel titles.</summary>
     public const float TitleSize = 68f;
@@ -79,6 +107,12 @@ public static class Theme
 
     /// <summary>The width of a big button.</summary>
     public const float ButtonWidth = 400f;
+
+    /// <summary>The diameter of the close buttons of panels and dialogs; even while a popup grows in it keeps the touch minimum.</summary>
+    public const float CloseButtonSize = 112f;
+
+    /// <summary>The size of small picture buttons (help, video): the touch minimum with a margin.</summary>
+    public const float HelpButtonSize = 104f;
 
     /// <summary>Corner radius of panels.</summary>
     public const float PanelRadius = 48f;

@@ -29,7 +29,7 @@ public static class GameMenuPanels
 
         panel.title = Widgets.Label(Widgets.Element(rt, "Title", new Vector2(InfoSize.X - 360, 110), new Vector2(0, InfoSize.Y / 2 - 90)),
             "", Theme.TitleSize, Theme.Text, bold: true);
-        Widgets.PictureButton(rt, "Close", "274c", 100, Theme.Quiet, new Vector2(InfoSize.X / 2 - 90, InfoSize.Y / 2 - 90)).OnClick.AddListener(panel.Close);
+        Widgets.CloseButton(rt, new Vector2(InfoSize.X / 2 - 94, InfoSize.Y / 2 - 94)).OnClick.AddListener(panel.Close);
         var replay = Widgets.PictureButton(rt, "Replay", "1f50a", 100, Theme.Accent, new Vector2(-InfoSize.X / 2 + 90, InfoSize.Y / 2 - 90));
         replay.OnClick.AddListener(() =>
         {
@@ -71,7 +71,7 @@ public static class GameMenuPanels
         Widgets.Picture(Widgets.Element(rt, "Picture", new Vector2(110, 110), new Vector2(-size.X / 2 + 110, size.Y / 2 - 95)), "1f4a1");
         panel.title = Widgets.Label(Widgets.Element(rt, "Title", new Vector2(size.X - 400, 110), new Vector2(0, size.Y / 2 - 95)),
             "", Theme.TitleSize, Theme.Text, bold: true);
-        Widgets.PictureButton(rt, "Close", "274c", 100, Theme.Quiet, new Vector2(size.X / 2 - 90, size.Y / 2 - 90)).OnClick.AddListener(panel.Close);
+        Widgets.CloseButton(rt, new Vector2(size.X / 2 - 94, size.Y / 2 - 94)).OnClick.AddListener(panel.Close);
         panel.body = Widgets.Label(Widgets.Element(rt, "Body", new Vector2(size.X - 200, 380), new Vector2(0, 0)), "", Theme.BodySize, Theme.Text);
         Widgets.LocalizedButton(rt, "OkButton", "ok", Theme.Primary, new Vector2(400, Theme.ButtonHeight),
             new Vector2(0, -size.Y / 2 + 110), "2705").OnClick.AddListener(panel.Close);
@@ -92,7 +92,7 @@ public static class GameMenuPanels
         Widgets.Panel(rt, Theme.Panel);
         Widgets.LocalizedLabel(Widgets.Element(rt, "Title", new Vector2(size.X - 300, 100), new Vector2(0, size.Y / 2 - 80)),
             "instruction_video", Theme.TitleSize, Theme.Text, bold: true);
-        Widgets.PictureButton(rt, "Close", "274c", 100, Theme.Quiet, new Vector2(size.X / 2 - 90, size.Y / 2 - 90)).OnClick.AddListener(panel.Close);
+        Widgets.CloseButton(rt, new Vector2(size.X / 2 - 94, size.Y / 2 - 94)).OnClick.AddListener(panel.Close);
 
         var screen = Widgets.Element(rt, "Screen", new Vector2(660, 660), new Vector2(0, 40));
         panel.target = screen.GameObject.AddComponent<RawImage>();
@@ -103,9 +103,12 @@ public static class GameMenuPanels
         panel.playButton = Widgets.PictureButton(screen, "PlayButton", "25b6", 180, Theme.Primary).GameObject;
         panel.playButton.GetComponent<Button>()!.OnClick.AddListener(panel.Play);
 
-        var timeline = Widgets.Element(rt, "Timeline", new Vector2(800, 40), new Vector2(-120, -size.Y / 2 + 90));
-        Widgets.Panel(timeline, Theme.PanelEdge, 20, outline: false);
-        var fill = Widgets.Fill(timeline, "Fill");
+        // The track is thin, but the area that takes the finger is a full touch target tall.
+        var timeline = Widgets.Element(rt, "Timeline", new Vector2(800, Theme.MinimumTouchSize), new Vector2(-120, -size.Y / 2 + 90));
+        Widgets.Flat(timeline, Theme.Panel.WithAlpha(0f));
+        var track = Widgets.Element(timeline, "Track", new Vector2(800, 40));
+        Widgets.Panel(track, Theme.PanelEdge, 20, outline: false).RaycastTarget = false;
+        var fill = Widgets.Fill(track, "Fill");
         Widgets.Panel(fill, Theme.Primary, 20, outline: false).RaycastTarget = false;
         var slider = timeline.GameObject.AddComponent<Slider>();
         slider.FillRect = fill;

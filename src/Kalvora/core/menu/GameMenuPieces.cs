@@ -17,6 +17,9 @@ public static class GameMenuPieces
     /// <summary>The size of a game card in rows and columns; a grid shrinks it to its cells.</summary>
     public static readonly Vector2 CardSize = new(270, 240);
 
+    /// <summary>The distance of a category block's picture buttons from its top corners.</summary>
+    public const float CornerInset = 14f;
+
     /// <summary>The card colours, taken in turn by the categories.</summary>
     public static readonly Color[] BlockColours =
     [
@@ -46,23 +49,24 @@ public static class GameMenuPieces
         var title = At(rt, "Title", new Vector2(0.5f, 1), new Vector2(0, 84), new Vector2(0, -22));
         title.AnchorMin = new Vector2(0, 1);
         title.AnchorMax = new Vector2(1, 1);
-        title.SizeDelta = new Vector2(-236, 84);
+        // The title keeps clear of the picture buttons on both sides, with a gap.
+        title.SizeDelta = new Vector2(-2 * (CornerInset + Theme.HelpButtonSize + Theme.GapSmall), 84);
         title.AnchoredPosition = new Vector2(0, -22);
         handler.categoryTitle = Widgets.Label(title, "", 52, Theme.Text, bold: true);
         handler.categoryTitle.HorizontalOverflow = HorizontalWrapMode.Overflow;
         handler.categoryTitle.ResizeTextForBestFit = true;
-        handler.categoryTitle.ResizeTextMinSize = 30;
+        handler.categoryTitle.ResizeTextMinSize = 26;
         handler.categoryTitle.ResizeTextMaxSize = 52;
 
-        var info = Widgets.PictureButton(rt, "InfoButton", "1f4a1", 92, Theme.Accent);
+        var info = Widgets.PictureButton(rt, "InfoButton", "1f4a1", Theme.HelpButtonSize, Theme.Accent);
         var infoRect = (RectTransform)info.Transform;
         infoRect.AnchorMin = infoRect.AnchorMax = infoRect.Pivot = new Vector2(1, 1);
-        infoRect.AnchoredPosition = new Vector2(-20, -18);
+        infoRect.AnchoredPosition = new Vector2(-CornerInset, -CornerInset);
         handler.infoButton = info;
 
-        var thumb = Widgets.Element(rt, "VideoThumbnail", new Vector2(78, 78));
+        var thumb = Widgets.Element(rt, "VideoThumbnail", new Vector2(Theme.HelpButtonSize, Theme.HelpButtonSize));
         thumb.AnchorMin = thumb.AnchorMax = thumb.Pivot = new Vector2(0, 1);
-        thumb.AnchoredPosition = new Vector2(24, -24);
+        thumb.AnchoredPosition = new Vector2(CornerInset, -CornerInset);
         var thumbImage = thumb.GameObject.AddComponent<Image>();
         thumbImage.PreserveAspect = true;
         var thumbButton = thumb.GameObject.AddComponent<Button>();

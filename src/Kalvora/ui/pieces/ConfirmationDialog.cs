@@ -27,7 +27,7 @@ public static class ConfirmationDialog
         var title = Widgets.Element(window, "Title", new Vector2(Size.X - 260, 110), new Vector2(0, Size.Y / 2 - 95));
         panel.titleText = Widgets.Label(title, "", Theme.TitleSize, Theme.Text, bold: true);
 
-        var close = Widgets.PictureButton(window, "Close", "274c", 100, Theme.Quiet, new Vector2(Size.X / 2 - 80, Size.Y / 2 - 80));
+        var close = Widgets.CloseButton(window, new Vector2(Size.X / 2 - 84, Size.Y / 2 - 84));
         close.OnClick.AddListener(panel.OnConfirmed);
         panel.closeButton = close.GameObject;
 

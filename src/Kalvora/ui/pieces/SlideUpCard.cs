@@ -31,7 +31,7 @@ public static class SlideUpCard
         Widgets.Picture(Widgets.Element(rt, "Picture", new Vector2(120, 120), new Vector2(-size.X / 2 + 130, size.Y / 2 - 100)), picture);
         Widgets.LocalizedLabel(Widgets.Element(rt, "Title", new Vector2(size.X - 520, 110), new Vector2(0, size.Y / 2 - 100)),
             titleKey, Theme.TitleSize, Theme.Text, bold: true);
-        Widgets.PictureButton(rt, "Close", "274c", 100, Theme.Quiet, new Vector2(size.X / 2 - 90, size.Y / 2 - 90)).OnClick.AddListener(panel.Close);
+        Widgets.CloseButton(rt, new Vector2(size.X / 2 - 94, size.Y / 2 - 94)).OnClick.AddListener(panel.Close);
         return panel;
     }
 }

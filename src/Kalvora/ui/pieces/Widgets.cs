@@ -150,10 +150,15 @@ public static class Widgets
             textRect.OffsetMin = new Vector2(s.Y * 0.9f, Theme.GapSmall);
         }
 
-        if (localized) LocalizedLabel(textRect, caption, fontSize, Theme.TextOnColour, bold: true);
-        else Label(textRect, caption, fontSize, Theme.TextOnColour, bold: true);
+        var captionColour = Theme.CaptionOn(color);
+        if (localized) LocalizedLabel(textRect, caption, fontSize, captionColour, bold: true);
+        else Label(textRect, caption, fontSize, captionColour, bold: true);
         return button;
     }
+
+    /// <summary>The round close button of a panel or dialog, at <paramref name="position"/> (its top right corner).</summary>
+    public static Button CloseButton(Transform parent, Vector2 position, string name = "Close")
+        => PictureButton(parent, name, "274c", Theme.CloseButtonSize, Theme.Quiet, position);
 
     /// <summary>A round button holding only a picture (close buttons, rating faces).</summary>
     public static Button PictureButton(Transform parent, string name, string codePoint, float diameter, Color color, Vector2 position = default)
