@@ -310,11 +310,22 @@ public sealed class GameMenuTests
     }
 
     [Fact]
-    public void Signing_out_clears_the_token_and_goes_to_the_sign_in_scene()
+    public void Signing_out_takes_the_account_page_and_a_yes_and_then_clears_the_token_and_goes_to_the_sign_in_scene()
     {
         using var rig = Opened(Default());
         Kalvora.Api.KA_RequestController.SetToken("token-1");
-        rig.Host.Tap(GameMenuScene.TopBarPath + "/SignOutButton");
+        Assert.Null(GameObject.Find(GameMenuScene.TopBarPath + "/SignOutButton"));
+
+        rig.Host.Tap("Canvas/Content/SettingsGear");
+        rig.Host.StepSeconds(0.5f);
+        rig.Host.Tap("Canvas/Panels/Settings/Window/Tabs/AccountTab");
+        rig.Host.StepSeconds(0.5f);
+        rig.Host.Tap("Canvas/Panels/Settings/Window/Pages/AccountPage/Logout");
+        rig.Host.StepSeconds(0.5f);
+        Assert.Equal("token-1", Kalvora.Api.KA_RequestController.token); // only a question so far
+        Assert.True(ConfirmationPanel.instance!.IsOpen());
+
+        rig.Host.Tap("Canvas/ConfirmationPanel/Window/Buttons/Confirm");
         Assert.True(rig.Host.StepUntil(() => rig.Host.Engine.Scenes.ActiveSceneName == SceneNames.LoginScreen, 300));
         Assert.Null(Kalvora.Api.KA_RequestController.token);
     }

@@ -98,7 +98,7 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         loader.helpPanel = help;
         loader.starter = starter;
 
-        TopButtons(top, stats, report, scaffold.Cover);
+        TopButtons(top, stats, report);
 
         // The launcher covers the gear: settings open from the menu itself.
         SettingsGear.AddTo(scaffold);
@@ -149,7 +149,8 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         return scroll;
     }
 
-    private static void TopButtons(RectTransform top, StatScreenScript stats, PanelBase report, SceneManagerScript cover)
+    // Signing out is a parent's deliberate act: it lives on the settings' account page, behind a question.
+    private static void TopButtons(RectTransform top, StatScreenScript stats, PanelBase report)
     {
         var statistics = Widgets.LocalizedButton(top, "StatisticsButton", "statistics", Theme.Primary, new Vector2(420, 130), default, "1f4ca", 48);
         Corner(statistics, new Vector2(-440, -10));
@@ -158,10 +159,6 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         var bug = Widgets.PictureButton(top, "BugReportButton", "1f41e", 110, Theme.Quiet);
         Corner(bug, new Vector2(-300, -20));
         bug.OnClick.AddListener(report.Open);
-
-        var signOut = Widgets.PictureButton(top, "SignOutButton", "2b05", 110, Theme.Decline);
-        Corner(signOut, new Vector2(-160, -20));
-        signOut.OnClick.AddListener(cover.LoadLoginScreen);
     }
 
     private static void Corner(Button button, Vector2 position)

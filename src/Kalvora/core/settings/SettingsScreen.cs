@@ -54,7 +54,7 @@ public static class SettingsScreen
         Widgets.Picture(Widgets.Element(window, "Picture", new Vector2(100, 100), new Vector2(-Size.X / 2 + Theme.Padding + 50, top - 50)), "2699");
         Widgets.LocalizedLabel(Widgets.Element(window, "Title", new Vector2(800, 100), new Vector2(-Size.X / 2 + Theme.Padding + 130 + 400, top - 50)),
             "settings", Theme.TitleSize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
-        Widgets.PictureButton(window, "Close", "274c", 110, Theme.Quiet, new Vector2(Size.X / 2 - Theme.Padding - 55, top - 55))
+        Widgets.CloseButton(window, new Vector2(Size.X / 2 - Theme.Padding - Theme.CloseButtonSize / 2, top - Theme.CloseButtonSize / 2))
             .OnClick.AddListener(panel.Close);
 
         var tabs = Widgets.Element(window, "Tabs", new Vector2(TabWidth, Size.Y - 2 * Theme.Padding - 140),
