@@ -1,4 +1,7 @@
 namespace Kalvora.Api;
 
-/// <summary>The request data of an add-XP call: the Info record and how many of the points sent came from the pending XP.</summary>
-internal sealed record AddXpCall(AddXpInfo Info, int FromPending);
+/// <summary>
+/// The request data of an add-XP call: the Info record, the points it carries (already counted in
+/// the pending XP under <paramref name="PendingKey"/>, the key of the family that earned them).
+/// </summary>
+internal sealed record AddXpCall(AddXpInfo Info, int Carried, string PendingKey);

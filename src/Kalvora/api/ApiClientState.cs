@@ -49,6 +49,9 @@ public sealed class ApiClientState
 
     internal Queue<KA_Request> Queue { get; } = new();
 
+    /// <summary>Pending points on their way to the backend in this run, by the pending key they are counted under.</summary>
+    internal Dictionary<string, int> XpInFlight { get; } = new(StringComparer.Ordinal);
+
     internal Action<bool, string?, KA_PracticePeriod?>? UpdateCallback { get; set; }
 
     internal string? Token { get; set; }

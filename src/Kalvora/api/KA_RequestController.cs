@@ -52,6 +52,7 @@ public sealed class KA_RequestController : Behaviour
         var dropped = queue.ToArray();
         queue.Clear();
         KA_GameSessionPushController.Unsent(dropped);
+        KA_AddXpController.Unsent(dropped);
     }
 
     /// <summary>

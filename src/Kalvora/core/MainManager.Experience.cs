@@ -83,7 +83,7 @@ public partial class MainManager
         var level = 1;
         while (Utils.CalculateXP(level) <= total) level++;
         nextLevel = level;
-        Preferences.SetInt(NextLevelKey, level);
+        Preferences.SetInt(FamilyKeys.Of(NextLevelKey), level);
         Preferences.Save();
     }
 
@@ -98,7 +98,7 @@ public partial class MainManager
     public static void levelUp()
     {
         nextLevel++;
-        Preferences.SetInt(NextLevelKey, nextLevel);
+        Preferences.SetInt(FamilyKeys.Of(NextLevelKey), nextLevel);
         Preferences.Save();
         calculateNextLevelXp();
     }
@@ -106,8 +106,8 @@ public partial class MainManager
     /// <summary>Restores the total from the pending XP and the level from the stored one.</summary>
     public static void resetUser()
     {
-        XP = Preferences.GetInt(KA_AddXpController.PENDING_XP, 0);
-        nextLevel = Preferences.GetInt(NextLevelKey, 1);
+        XP = Preferences.GetInt(KA_AddXpController.PendingKey, 0);
+        nextLevel = Preferences.GetInt(FamilyKeys.Of(NextLevelKey), 1);
         calculateNextLevelXp();
     }
 
@@ -121,7 +121,7 @@ public partial class MainManager
 
         var display = FindObjectOfType<levelUpDisplayScript>(includeInactive: true);
         if (display is null) return;
-        if (Preferences.HasKey(KA_AddXpController.PENDING_XP))
+        if (KA_AddXpController.HasPending())
         {
             KA_AddXpController.MigrateUserXp(new AddXpInfo
             {

@@ -35,14 +35,15 @@ public sealed class KA_AddXpControllerTests
     [InlineData(null, "AddXpSuccess", "OK:True 1250 Session", null, null)]
     [InlineData(null, "InternalError", "E:InternalError", 20, "Adding xp resulted in Internal Error")]
     [InlineData(5, "UserNotExistsError", "E:UserNotFound", 25, "Adding xp resulted in unknown error")]
-    [InlineData(5, "{}", "E:Unknown+msg", 5, null)]
+    [InlineData(5, "{}", "E:Unknown+msg", 25, null)]
+    [InlineData(null, "<html><body>502 Bad Gateway</body></html>", "E:Unknown+msg", 20, null)]
     public void Points_that_do_not_arrive_are_kept_as_pending_xp(int? pending, string answer, string outcome, int? pendingAfter, string? logged)
     {
         using var api = new ApiHarness();
         if (pending is { } p) Preferences.SetInt(Key, p);
         Preferences.Save();
         var o = new Outcomes();
-        var text = answer.Length == 0 || answer.StartsWith('{') ? answer : Answer(answer, 1250);
+        var text = answer.Length == 0 || answer.StartsWith('{') || answer.StartsWith('<') ? answer : Answer(answer, 1250);
         api.Answer(() => KA_AddXpController.UpdateUserXp(Info(o, 20)), text);
 
         Assert.Equal(outcome, o.ToString());
@@ -50,6 +51,53 @@ public sealed class KA_AddXpControllerTests
         Assert.False(api.Preferences.HasUnsavedChanges);
         if (logged is not null) Assert.True(api.Log.Contains(LogLevel.Error, logged));
         Assert.Contains("\"reason\":\"SESSION_COMPLETED\"", api.Calls[0].Body, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Points_stay_pending_until_an_answer_confirms_them_and_are_never_handed_over_twice()
+    {
+        using var api = new ApiHarness();
+        KA_AddXpController.UpdateUserXp(Info(new Outcomes(), 100));
+        Assert.Equal(100, Pending()); // counted before they leave, so a crash in flight keeps them
+        var meanwhile = new Outcomes();
+        KA_AddXpController.MigrateUserXp(Info(meanwhile, 0, AddXpReason.Migrate));
+        Assert.Equal("OK:True 0 Migrate", meanwhile.ToString()); // on their way already: not sent again
+        api.SendAll();
+        Assert.Single(api.Calls);
+
+        // A proxy's error page instead of an answer: nobody knows, so the points stay pending.
+        var failed = new Outcomes();
+        api.Calls[0].Respond("<html><body>502 Bad Gateway</body></html>");
+        api.Step();
+        Assert.Equal(100, Pending());
+
+        KA_AddXpController.MigrateUserXp(Info(new Outcomes(), 0, AddXpReason.Migrate));
+        KA_AddXpController.MigrateUserXp(Info(new Outcomes(), 0, AddXpReason.Migrate));
+        KA_AddXpController.UpdateUserXp(Info(new Outcomes(), 50));
+        api.SendAll();
+        Assert.Equal(["{\"points\":100,\"reason\":\"MIGRATE\"}", "{\"points\":50,\"reason\":\"SESSION_COMPLETED\"}"],
+            api.Calls.Skip(1).Select(c => JsonDocument.Parse(c.Body).RootElement.GetProperty("variables").GetRawText()));
+        Assert.Equal(150, Pending());
+
+        api.Calls[2].Respond(Answer("AddXpSuccess", 50));
+        api.Step();
+        Assert.Equal(100, Pending());
+        api.Calls[1].Respond(Answer("AddXpSuccess", 150));
+        api.Step();
+        Assert.Null(Pending());
+    }
+
+    [Fact]
+    public void Points_of_a_call_dropped_from_the_queue_unsent_are_handed_over_by_the_next_migration()
+    {
+        using var api = new ApiHarness();
+        KA_AddXpController.UpdateUserXp(Info(new Outcomes(), 100));
+        KA_RequestController.ClearQueue();
+        Assert.Equal(100, Pending());
+
+        KA_AddXpController.MigrateUserXp(Info(new Outcomes(), 0, AddXpReason.Migrate));
+        api.SendAll();
+        Assert.Contains("\"points\":100", Assert.Single(api.Calls).Body, StringComparison.Ordinal);
     }
 
     [Fact]
