@@ -36,21 +36,6 @@ public sealed record ApplicationInfo
     /// <returns>The platform.</returns>
     public static RuntimePlatform DetectPlatform()
     {
-        if (OperatingSystem.IsAndroid())
-        {
-            return RuntimePlatform.Android;
-        }
-
-        if (OperatingSystem.IsIOS())
-        {
-            return RuntimePlatform.IPhonePlayer;
-        }
-
-        if (OperatingSystem.IsBrowser())
-        {
-            return RuntimePlatform.WebGLPlayer;
-        }
-
         if (OperatingSystem.IsLinux())
         {
             return RuntimePlatform.LinuxPlayer;

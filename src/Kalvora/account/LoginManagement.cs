@@ -185,7 +185,7 @@ public sealed class LoginManagement : Behaviour
         var service = auth ?? AuthService.Current;
         if (service.CurrentUser is null) return;
         SetButton(false);
-        Log.Info("Trying to fecth user token");
+        Log.Info("Trying to fetch user token");
         service.GetIdTokenAsync(forceRefresh: false).OnMainThread(t =>
         {
             if (IsDestroyed) return;

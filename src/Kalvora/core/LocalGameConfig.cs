@@ -11,7 +11,4 @@ public static class LocalGameConfig
 
     /// <summary>The app's page in the Android store (the update notice opens it); a setting of the build.</summary>
     public static string APPSTORELINK_ANDROID { get; set; } = "https://play.google.com/store/apps/details?id=fi.kalvora.app";
-
-    /// <summary>The app's page in the iOS store; a setting of the build.</summary>
-    public static string APPSTORELINK_IOS { get; set; } = "https://apps.apple.com/app/kalvora";
 }

@@ -170,7 +170,7 @@ public partial class MainManager : Behaviour
             {
                 if (table.ContainsKey(game.GameScene))
                 {
-                    Log.Error("Game scene already exist: " + game.GameScene);
+                    Log.Error("Game scene already exists: " + game.GameScene);
                     continue;
                 }
                 table.Add(game.GameScene, game.Copy());

@@ -24,7 +24,7 @@ public sealed class MainManagerTests
         Assert.Equal(["S-Run", "S-Fly"], MainManager.GetGames().Select(g => g.GameScene));
         Assert.Equal(2, MainManager.GetGame("S-Run").CategoryIndex);
         Assert.NotSame(first, MainManager.GetGame("S-Run"));
-        Assert.Single(api.Log.Messages, m => m.Level == LogLevel.Error && m.Text == "Game scene already exist: S-Run");
+        Assert.Single(api.Log.Messages, m => m.Level == LogLevel.Error && m.Text == "Game scene already exists: S-Run");
         Assert.Throws<KeyNotFoundException>(() => MainManager.GetGame("S-Swim"));
     }
 
