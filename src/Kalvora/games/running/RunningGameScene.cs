@@ -51,8 +51,8 @@ public static class RunningGameScene
         var manager = new GameObject("RunningGame").AddComponent<RunningGameManager>();
         manager.items = [.. items];
         manager.background = ground;
-        manager.cat = RunningGameWorld.Runner("Cat", "1f408", RunningGameWorld.CatFromLeft, 2.3f, 20, 1.1f);
-        manager.player = RunningGameWorld.Runner("Pig", "1f416", RunningGameWorld.PigFromLeft, 2.6f, 22, 1f);
+        manager.cat = RunningGameWorld.Runner("Cat", "1f408", RunningGameWorld.CatFromLeft, RunningGameWorld.CatSize, RunningGameWorld.CatOrder, RunningGameWorld.CatStrideSpeed);
+        manager.player = RunningGameWorld.Runner("Pig", "1f416", RunningGameWorld.PigFromLeft, RunningGameWorld.PigSize, RunningGameWorld.PigOrder, RunningGameWorld.PigStrideSpeed);
         manager.flag = RunningGameWorld.Flag();
         manager.spawnPoint = RunningGameWorld.CoinSpawn();
         manager.protoCoin = RunningGameWorld.CoinTemplate(ground, manager);

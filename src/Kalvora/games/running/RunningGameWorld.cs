@@ -26,6 +26,24 @@ public static class RunningGameWorld
     /// <summary>The cat's place in the race, from the left edge of the view.</summary>
     public const float CatFromLeft = 1.5f;
 
+    /// <summary>The cat's height in world units; a little smaller than the pig, which is the child's runner.</summary>
+    public const float CatSize = 2.3f;
+
+    /// <summary>The pig's height in world units.</summary>
+    public const float PigSize = 2.6f;
+
+    /// <summary>The cat's stride against the pig's (1): it runs a little faster, so it looks like it chases.</summary>
+    public const float CatStrideSpeed = 1.1f;
+
+    /// <summary>The pig's stride speed.</summary>
+    public const float PigStrideSpeed = 1f;
+
+    /// <summary>Drawing order of the cat; the pig is drawn in front of it.</summary>
+    public const int CatOrder = 20;
+
+    /// <summary>Drawing order of the pig.</summary>
+    public const int PigOrder = 22;
+
     /// <summary>Speed of the ground in world units per second.</summary>
     public const float GroundSpeed = 3f;
 
