@@ -1,6 +1,6 @@
 using System.Numerics;
 using Kalvora.Api;
-using Kalvora.Bugreport;
+using Kalvora.BugReports;
 using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;

@@ -1,5 +1,5 @@
 using Kalvora.Api;
-using Kalvora.Bugreport;
+using Kalvora.BugReports;
 using Kalvora.Core;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Logging;

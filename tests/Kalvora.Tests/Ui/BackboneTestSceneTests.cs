@@ -1,4 +1,4 @@
-using Kalvora.Bugreport;
+using Kalvora.BugReports;
 using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Games.Practice;

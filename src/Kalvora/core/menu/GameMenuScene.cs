@@ -1,5 +1,5 @@
 using System.Numerics;
-using Kalvora.Bugreport;
+using Kalvora.BugReports;
 using Kalvora.Core;
 using Kalvora.Core.Catalogue;
 using Kalvora.Core.Menu;

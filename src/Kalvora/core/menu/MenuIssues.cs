@@ -1,5 +1,5 @@
 using Kalvora.Api;
-using Kalvora.Bugreport;
+using Kalvora.BugReports;
 
 namespace Kalvora.Core.Menu;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Kalvora.Bugreport;
+namespace Kalvora.BugReports;
 
 /// <summary>
 /// Checks JSON texts written by hand in code: names and strings may be in single quotes,

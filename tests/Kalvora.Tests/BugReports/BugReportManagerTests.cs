@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Kalvora.Api;
-using Kalvora.Bugreport;
+using Kalvora.BugReports;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Logging;
 using Kalvora.Engine.UI;
@@ -9,7 +9,7 @@ using Kalvora.Tests.Ui;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
-namespace Kalvora.Tests.Bugreport;
+namespace Kalvora.Tests.BugReports;
 
 public sealed class BugReportManagerTests(LiveBackend backend) : IClassFixture<LiveBackend>
 {

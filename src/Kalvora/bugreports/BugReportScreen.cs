@@ -1,12 +1,12 @@
 using System.Numerics;
-using Kalvora.Bugreport;
+using Kalvora.BugReports;
 using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
-namespace Kalvora.Bugreport;
+namespace Kalvora.BugReports;
 
 /// <summary>
 /// The bug report screen: a panel sliding up with a description field, the list of errors the

@@ -7,7 +7,7 @@ using Kalvora.Engine.UI;
 using Kalvora.UI;
 using UIText = Kalvora.Engine.UI.Text;
 
-namespace Kalvora.Bugreport;
+namespace Kalvora.BugReports;
 
 /// <summary>
 /// The bug report screen and the run-wide list of issues. Any part of the app records a backend

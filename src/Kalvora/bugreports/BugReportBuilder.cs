@@ -3,7 +3,7 @@ using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Platform;
 
-namespace Kalvora.Bugreport;
+namespace Kalvora.BugReports;
 
 /// <summary>Gathers the description of the device and the app that travels with a bug report.</summary>
 public static class BugReportBuilder
