@@ -42,14 +42,20 @@ public sealed class DesktopSettings
     /// <summary>Language to start in (fi, sv, en); null keeps the stored choice.</summary>
     public string? Language { get; private set; }
 
+    /// <summary>Show the reminder that is due now and exit, without a window (what the reminder timer runs).</summary>
+    public bool Remind { get; private set; }
+
     private static readonly string[] Products = ["kalvora", "mendora", "pilvora", "nevora"];
+
+    // Settings of the command line only that take no value.
+    private static readonly string[] Flags = ["remind"];
 
     /// <summary>Reads the settings; throws <see cref="ArgumentException"/> with a readable message for bad input.</summary>
     public static DesktopSettings Load(string[] args, Func<string, string?> environment, Func<string?, string?> settingsFileOf)
     {
         ArgumentNullException.ThrowIfNull(args);
         var values = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var cli = ParseArgs(args);
+        var cli = ParseArgs(args, out var flags);
         var dataFromCli = cli.GetValueOrDefault("data") ?? environment("KALVORA_DATA");
         var file = settingsFileOf(dataFromCli);
         if (file is not null && File.Exists(file)) ReadFile(file, values);
@@ -60,7 +66,7 @@ public sealed class DesktopSettings
         }
         foreach (var (k, v) in cli) values[k] = v;
 
-        var s = new DesktopSettings();
+        var s = new DesktopSettings { Remind = flags.Contains("remind") };
         foreach (var (key, value) in values)
         {
             switch (key.ToLowerInvariant())
@@ -88,13 +94,19 @@ public sealed class DesktopSettings
 
     private static readonly string[] Keys = ["product", "api-url", "data", "scene", "screenshot", "frames", "width", "height", "store-url", "language", "request-timeout"];
 
-    private static Dictionary<string, string> ParseArgs(string[] args)
+    private static Dictionary<string, string> ParseArgs(string[] args, out HashSet<string> flags)
     {
         var result = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        flags = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
             if (!a.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"Unexpected argument \"{a}\".");
+            if (Flags.Contains(a[2..], StringComparer.OrdinalIgnoreCase))
+            {
+                flags.Add(a[2..]);
+                continue;
+            }
             var eq = a.IndexOf('=', StringComparison.Ordinal);
             if (eq > 0)
             {

@@ -10,6 +10,7 @@ using Kalvora.Engine.Localization;
 using Kalvora.Engine.Logging;
 using Kalvora.Engine.Platform;
 using Kalvora.Engine.Raylib.Hosting;
+using Kalvora.Notifications;
 
 const string AppVersion = "1.0.0";
 
@@ -42,6 +43,21 @@ ExternalLinks.Opener = new SystemLinkOpener();
 LocalGameConfig.APPSTORELINK_ANDROID = settings.StoreUrl;
 LocalizationService.Current = new LocalizationService(Path.Combine(AppContext.BaseDirectory, "content", "localization"));
 if (settings.Language is not null) LocalizationService.Current.SelectLanguage(settings.Language);
+
+// Reminders go to the desktop's notification service when there is a session bus, else to the log.
+var remindersFile = Path.Combine(data, DesktopNotificationScheduler.FileName);
+using var notificationService = await FreedesktopNotifications.ConnectAsync(productName);
+INotificationPresenter presenter = notificationService is null ? new LoggedNotifications() : notificationService;
+if (settings.Remind)
+{
+    await DesktopNotificationScheduler.ShowDueAsync(remindersFile, presenter, DeviceInfo.Current.TimeProvider);
+    return 0;
+}
+
+using var reminders = new DesktopNotificationScheduler(remindersFile, presenter,
+    new SystemdReminderTimer(SystemdReminderTimer.DefaultUnitFolder(), settings.Product + "-reminder", ReminderCommand.For(data, settings.Product)),
+    DeviceInfo.Current.TimeProvider);
+NotificationManager.Scheduler = reminders;
 
 BackendHost? backend = null;
 try

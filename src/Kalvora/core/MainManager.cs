@@ -194,6 +194,8 @@ public partial class MainManager : Behaviour
         BuildGameTable(AllGames ?? throw new InvalidOperationException("MainManager has no catalogue."));
         try
         {
+            // Cached sessions go only under the account that played them.
+            SessionCacheOwner.Claim(Account.AuthService.Current.CurrentUser?.UserId ?? "");
             KA_GameSessionPushController.FlushGameSessionCacheToAPI();
         }
 #pragma warning disable CA1031 // The menu must start even when the cache cannot be flushed.

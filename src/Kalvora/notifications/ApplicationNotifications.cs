@@ -69,5 +69,6 @@ public static class ApplicationNotifications
         FireTime = fireTime,
     });
 
-    private static DateTime Today() => DateTime.SpecifyKind(DeviceInfo.Current.TimeProvider.GetLocalNow().DateTime.Date, DateTimeKind.Local);
+    // The wall clock of the device's zone, as every fire time is kept.
+    private static DateTime Today() => DeviceInfo.Current.TimeProvider.GetLocalNow().DateTime.Date;
 }

@@ -1,12 +1,14 @@
 namespace Kalvora.Tests.Account;
 
-/// <summary>A clock that moves only when the test says so; its timers fire during <see cref="Advance"/>.</summary>
-internal sealed class ManualTime(DateTimeOffset start) : TimeProvider
+/// <summary>A clock that moves only when the test says so; its timers fire during <see cref="Advance"/>. Local time is in <paramref name="zone"/> (the system's by default).</summary>
+internal sealed class ManualTime(DateTimeOffset start, TimeZoneInfo? zone = null) : TimeProvider
 {
     private readonly List<ManualTimer> timers = [];
     private DateTimeOffset now = start;
 
     public override DateTimeOffset GetUtcNow() => now;
+
+    public override TimeZoneInfo LocalTimeZone => zone ?? base.LocalTimeZone;
 
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {

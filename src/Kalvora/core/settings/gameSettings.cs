@@ -1,3 +1,4 @@
+using Kalvora.Api;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
@@ -130,12 +131,17 @@ public sealed class gameSettings : PanelBase
         Preferences.SetInt(VersionKey, v);
     }
 
-    /// <summary>Forgets every stored choice on this device and signs out.</summary>
+    /// <summary>Forgets every stored choice on this device (unsent sessions stay) and signs out.</summary>
     public void resetSettings()
     {
         if (leaving) return;
         leaving = true;
-        Preferences.DeleteAll();
+        // Everything goes but the sessions not yet sent: they still reach the account that played them.
+        foreach (var key in Preferences.Current.Keys.ToList())
+        {
+            if (!SessionCacheOwner.HoldsSessions(key)) Preferences.DeleteKey(key);
+        }
+
         MainManager.Reset();
         notificationSettings?.Reset();
         Preferences.Save();
