@@ -1,6 +1,7 @@
 using System.Collections;
 using Kalvora.Api;
 using Kalvora.Core;
+using Kalvora.Core.Settings;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
@@ -76,7 +77,7 @@ public sealed class LoginManagement : Behaviour
         KA_RequestController.ClearQueue();
         auth = AuthService.Current;
         if (isInitialized) Subscribe();
-        ApplyLanguage(Preferences.GetString("AppLanguage", ""));
+        gameSettings.SetCurrentLocalization(Preferences.GetString(gameSettings.LanguageKey, ""));
         Log.Info("Initializing LoginManagement");
 
         auth.CheckDependenciesAsync().OnMainThread(t =>
@@ -296,12 +297,6 @@ public sealed class LoginManagement : Behaviour
             Cover()?.CoverFade();
         }
         SetPrompt(L("prompt_login"));
-    }
-
-    private static void ApplyLanguage(string identifier)
-    {
-        if (identifier.Length == 0) return;
-        LocalizationService.Current.SelectLanguage(identifier);
     }
 
     private static string L(string key) => Utils.GetLocalizedString(key, TABLE);

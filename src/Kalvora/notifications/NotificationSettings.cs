@@ -30,6 +30,9 @@ public sealed class NotificationSettings : Behaviour
     /// <summary>The tint of the other time buttons.</summary>
     public static readonly Color NotChosen = new(0.75f, 0.75f, 0.75f, 1);
 
+    /// <summary>The child of a time button that marks the chosen time.</summary>
+    public const string ChosenMarkName = "Chosen";
+
     private static readonly EngineScoped<Shared> State = new(() => new Shared());
 
     /// <summary>The switch's image (scene-set).</summary>
@@ -149,10 +152,10 @@ public sealed class NotificationSettings : Behaviour
         if (buttonContainer is null) return;
         for (var i = 0; i < buttonContainer.ChildCount && i < notificationTime.Count; i++)
         {
-            if (buttonContainer.GetChild(i).GameObject.GetComponent<Image>() is { } image)
-            {
-                image.Color = notificationTime[i] == minutes ? Chosen : NotChosen;
-            }
+            var button = buttonContainer.GetChild(i);
+            var chosen = notificationTime[i] == minutes;
+            if (button.GameObject.GetComponent<Image>() is { } image) image.Color = chosen ? Chosen : NotChosen;
+            button.Find(ChosenMarkName)?.GameObject.SetActive(chosen);
         }
     }
 

@@ -101,7 +101,8 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         TopButtons(top, stats, report);
 
         // The launcher covers the gear: settings open from the menu itself.
-        SettingsGear.AddTo(scaffold);
+        var settings = SettingsGear.AddTo(scaffold);
+        RemindersHint.Create(scaffold.Content, settings);
         var launcher = LauncherScreen.Create(scaffold.Content, logo);
         var home = Widgets.PictureButton(top, "BackToLauncher", "1f3e0", 110, Theme.Quiet);
         Corner(home, new Vector2(-890, -20));

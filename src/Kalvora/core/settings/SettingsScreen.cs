@@ -36,6 +36,9 @@ public static class SettingsScreen
         ("Credits", "credits", "1f4dc"),
     ];
 
+    /// <summary>The index of the reminder page.</summary>
+    public const int RemindersPageIndex = 1;
+
     private const float TabWidth = 460f;
     private const float TabHeight = 120f;
 
@@ -64,23 +67,36 @@ public static class SettingsScreen
         Widgets.Panel(pages, Theme.Background, 40, outline: false).RaycastTarget = false;
         panel.panelContainer = pages;
 
+        var tabButtons = new List<Button>();
         for (var i = 0; i < Pages.Count; i++)
         {
             var index = i;
             var (name, caption, picture) = Pages[i];
-            var tab = Widgets.LocalizedButton(tabs, name + "Tab", caption, Theme.Primary, new Vector2(TabWidth, TabHeight),
+            var tab = Widgets.LocalizedButton(tabs, name + "Tab", caption, Theme.Background, new Vector2(TabWidth, TabHeight),
                 new Vector2(0, tabs.SizeDelta.Y / 2 - TabHeight / 2 - i * (TabHeight + 24)), picture, 44);
+            DarkCaption(tab);
             tab.OnClick.AddListener(() => panel.OpenPanel(index));
+            tabButtons.Add(tab);
         }
+
+        // The tab of the page shown is orange, the others cream.
+        panel.OnPageShown.AddListener(shown =>
+        {
+            for (var i = 0; i < tabButtons.Count; i++)
+            {
+                if (tabButtons[i].TargetGraphic is Image image) image.Color = i == shown ? Theme.Primary : Theme.Background;
+            }
+        });
 
         var back = Widgets.LocalizedButton(tabs, "BackToMenu", "back_to_menu", Theme.Confirm, new Vector2(TabWidth, 150),
             new Vector2(0, -tabs.SizeDelta.Y / 2 + 75), "1f3e0", 42);
+        DarkCaption(back);
         back.OnClick.AddListener(panel.BackToGameMenu);
         panel.backToMenu = back.GameObject;
 
         var inner = pagesArea - new Vector2(2 * Theme.Gap, 2 * Theme.Gap);
         panel.languages = [.. LanguagePage(Page(pages, "Language", inner), panel)];
-        panel.notificationSettings = RemindersPage(Page(pages, "Reminders", inner));
+        panel.notificationSettings = RemindersPage(Page(pages, "Reminders", inner), rt);
         AccountPage(Page(pages, "Account", inner), panel);
         CreditsPage(Page(pages, "Credits", inner));
 
@@ -108,15 +124,18 @@ public static class SettingsScreen
             var button = rt.GameObject.AddComponent<Button>();
             button.TargetGraphic = image;
             Widgets.Label(Widgets.Fill(rt, "Text", Theme.GapSmall), name, 54, Theme.Text, bold: true);
+            ChosenMark(rt, size);
             button.OnClick.AddListener(() => panel.LoadLocalization(identifier));
             yield return new SelectableLanguage(identifier, image);
         }
     }
 
-    private static NotificationSettings RemindersPage(RectTransform page)
+    // The settings component sits on the screen's root, which stays active while the window is
+    // hidden, so it renews tomorrow's reminder when the scene starts.
+    private static NotificationSettings RemindersPage(RectTransform page, RectTransform root)
     {
         PageTitle(page, "reminders");
-        var settings = page.GameObject.AddComponent<NotificationSettings>();
+        var settings = root.GameObject.AddComponent<NotificationSettings>();
         var w = page.SizeDelta.X;
 
         var row = Widgets.Element(page, "Switch", new Vector2(w - 80, 130), new Vector2(0, page.SizeDelta.Y / 2 - 180));
@@ -152,8 +171,12 @@ public static class SettingsScreen
             var button = rt.GameObject.AddComponent<Button>();
             button.TargetGraphic = image;
             Widgets.Label(Widgets.Fill(rt, "Text", Theme.GapSmall), minutes.ToString(CultureInfo.InvariantCulture), 52, Theme.Text, bold: true);
+            ChosenMark(rt, size);
             button.OnClick.AddListener(() => settings.SetReminderTime(minutes));
         }
+
+        Widgets.LocalizedLabel(Widgets.Element(page, "Info", new Vector2(w - 80, 90), new Vector2(0, -page.SizeDelta.Y / 2 + 60)),
+            "reminders_info", Theme.SmallSize, Theme.TextSoft);
 
         return settings;
     }
@@ -162,15 +185,34 @@ public static class SettingsScreen
     {
         PageTitle(page, "account");
         var w = page.SizeDelta.X;
-        var email = AuthService.Current.CurrentUser?.Email ?? "";
         var who = Widgets.Label(Widgets.Element(page, "SignedInAs", new Vector2(w - 80, 120), new Vector2(0, 170)), "", Theme.BodySize, Theme.Text);
-        who.Value = email.Length > 0 ? Utils.GetLocalizedString("signed_in_as", "Common", email) : "";
+        panel.OnOpen.AddListener(() =>
+        {
+            var email = AuthService.Current.CurrentUser?.Email ?? "";
+            who.Value = email.Length > 0 ? Utils.GetLocalizedString("signed_in_as", "Common", email) : "";
+        });
 
-        var size = new Vector2(620, Theme.ButtonHeight);
-        Widgets.LocalizedButton(page, "Logout", "logout", Theme.Decline, size, new Vector2(0, 20), "1f6aa")
-            .OnClick.AddListener(() => Confirm("logout", "logout_description", panel.Logout));
-        Widgets.LocalizedButton(page, "Reset", "reset_settings", Theme.TextSoft, size, new Vector2(0, -140), "1f5d1")
-            .OnClick.AddListener(() => Confirm("reset_settings", "reset_settings_description", panel.resetSettings));
+        var size = new Vector2(640, Theme.ButtonHeight);
+        var logout = Widgets.LocalizedButton(page, "Logout", "logout", Theme.Decline, size, new Vector2(0, 20), "1f6aa");
+        DarkCaption(logout);
+        logout.OnClick.AddListener(() => Confirm("logout", "logout_description", panel.Logout));
+        var reset = Widgets.LocalizedButton(page, "Reset", "reset_settings", Theme.Quiet, size, new Vector2(0, -150), "1f5d1");
+        DarkCaption(reset);
+        reset.OnClick.AddListener(() => Confirm("reset_settings", "reset_settings_description", panel.resetSettings));
+    }
+
+    // Dark text on the coloured buttons of this screen keeps every caption readable (contrast well above 4.5:1).
+    private static void DarkCaption(Button button)
+    {
+        if (button.Transform.Find("Text")?.GameObject.GetComponent<UIText>() is { } label) label.Color = Theme.Text;
+    }
+
+    // A tick at the right end of a choice button, shown on the chosen one.
+    private static void ChosenMark(RectTransform button, Vector2 size)
+    {
+        var mark = Widgets.Element(button, gameSettings.ChosenMarkName, new Vector2(size.Y * 0.55f, size.Y * 0.55f), new Vector2(size.X / 2 - size.Y * 0.45f, 0));
+        Widgets.Picture(mark, "2705");
+        mark.GameObject.SetActive(false);
     }
 
     // A yes/no question before leaving: signing out or forgetting everything is never one tap away.

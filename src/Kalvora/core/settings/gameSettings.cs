@@ -31,6 +31,9 @@ public sealed class gameSettings : PanelBase
     /// <summary>The tint of the other languages' pictures.</summary>
     public static readonly Color NotChosen = new(0.7f, 0.7f, 0.7f, 1);
 
+    /// <summary>The child of a language button's picture that marks the chosen language.</summary>
+    public const string ChosenMarkName = "Chosen";
+
     private bool leaving;
 
     /// <summary>The parent of the pages (scene-set).</summary>
@@ -47,6 +50,12 @@ public sealed class gameSettings : PanelBase
 
     /// <summary>Raised after a change of language with the code of the previous language.</summary>
     public SceneEvent<string> OnLanguageChange { get; } = new();
+
+    /// <summary>Raised with the index of the page shown.</summary>
+    public SceneEvent<int> OnPageShown { get; } = new();
+
+    /// <summary>The index of the page shown.</summary>
+    public int currentPage { get; private set; }
 
     /// <summary>The scene's session timer; null outside a game.</summary>
     public StatsCollectorScript? sessionTimer { get; private set; }
@@ -76,6 +85,8 @@ public sealed class gameSettings : PanelBase
     {
         if (panelContainer is null) return;
         for (var i = 0; i < panelContainer.ChildCount; i++) panelContainer.GetChild(i).GameObject.SetActive(i == index);
+        currentPage = index;
+        OnPageShown.Invoke(index);
     }
 
     /// <summary>Tints the picture of <paramref name="identifier"/> white and the others grey.</summary>
@@ -83,7 +94,9 @@ public sealed class gameSettings : PanelBase
     {
         foreach (var language in languages)
         {
-            language.Image.Color = language.Identifier == identifier ? Chosen : NotChosen;
+            var chosen = language.Identifier == identifier;
+            language.Image.Color = chosen ? Chosen : NotChosen;
+            language.Image.Transform.Find(ChosenMarkName)?.GameObject.SetActive(chosen);
         }
     }
 
@@ -105,12 +118,15 @@ public sealed class gameSettings : PanelBase
         OnLanguageChange.Invoke(previous);
     }
 
-    /// <summary>Selects the stored language at the start of the app; an unknown code changes nothing.</summary>
+    /// <summary>Selects and remembers the language <paramref name="identifier"/> (the stored one at the start of the app); an unknown code changes nothing.</summary>
     public static void SetCurrentLocalization(string identifier)
     {
         if (string.IsNullOrEmpty(identifier)) return;
         var service = LocalizationService.Current;
-        if (service.AvailableLanguages.Any(l => l.Identifier == identifier)) service.SelectLanguage(identifier);
+        if (!service.AvailableLanguages.Any(l => l.Identifier == identifier)) return;
+        service.SelectLanguage(identifier);
+        Preferences.SetString(LanguageKey, identifier);
+        Preferences.Save();
     }
 
     /// <summary>
