@@ -193,7 +193,7 @@ public static class SettingsScreen
         });
 
         var size = new Vector2(640, Theme.ButtonHeight);
-        var logout = Widgets.LocalizedButton(page, "Logout", "logout", Theme.Decline, size, new Vector2(0, 20), "1f6aa");
+        var logout = Widgets.LocalizedButton(page, "Logout", "logout", Theme.Accent, size, new Vector2(0, 20), "1f6aa");
         DarkCaption(logout);
         logout.OnClick.AddListener(() => Confirm("logout", "logout_description", panel.Logout));
         var reset = Widgets.LocalizedButton(page, "Reset", "reset_settings", Theme.Quiet, size, new Vector2(0, -150), "1f5d1");
