@@ -24,8 +24,9 @@ internal static class QrImageReader
         {
             using (var header = new MemoryStream(file, writable: false))
             {
+                // A top-down BMP reports a negative height.
                 var info = ImageInfo.FromStream(header);
-                if (info is not { } size || size.Width <= 0 || size.Height <= 0 || (long)size.Width * size.Height > MaxPixels)
+                if (info is not { } size || size.Width == 0 || size.Height == 0 || Math.Abs((long)size.Width * size.Height) > MaxPixels)
                 {
                     return null;
                 }

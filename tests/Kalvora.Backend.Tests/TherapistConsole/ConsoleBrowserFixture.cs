@@ -13,6 +13,7 @@ public sealed class ConsoleBrowserFixture : IAsyncLifetime
     /// <summary>Debian's chromium; nothing can download a browser here.</summary>
     public const string ChromiumPath = "/usr/bin/chromium";
 
+    private readonly List<string> _errors = [];
     private IPlaywright? _playwright;
 
     /// <summary>The backend the browser talks to.</summary>
@@ -68,10 +69,39 @@ public sealed class ConsoleBrowserFixture : IAsyncLifetime
         {
             BaseURL = Backend.Host.BaseAddress.ToString(),
             Locale = locale,
+            TimezoneId = "Europe/Helsinki",
             ViewportSize = new ViewportSize { Width = 1280, Height = 900 },
         });
         context.SetDefaultTimeout(15_000);
-        return await context.NewPageAsync();
+        var page = await context.NewPageAsync();
+        // Script errors and refusals of the content security policy show up as console errors.
+        page.Console += (_, message) =>
+        {
+            if (message.Type == "error")
+            {
+                lock (_errors)
+                {
+                    _errors.Add(page.Url + ": " + message.Text);
+                }
+            }
+        };
+        page.PageError += (_, error) =>
+        {
+            lock (_errors)
+            {
+                _errors.Add(page.Url + ": " + error);
+            }
+        };
+        return page;
+    }
+
+    /// <summary>Fails with every script error and policy refusal the pages have reported so far.</summary>
+    public void AssertNoPageErrors()
+    {
+        lock (_errors)
+        {
+            Assert.True(_errors.Count == 0, string.Join("\n", _errors));
+        }
     }
 
     /// <summary>Saves a full-page screenshot for people to look at.</summary>

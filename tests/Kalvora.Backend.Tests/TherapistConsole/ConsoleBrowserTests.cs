@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Kalvora.Backend.Tests.Support;
 using Microsoft.Playwright;
@@ -75,6 +76,106 @@ public sealed partial class ConsoleBrowserTests(ConsoleBrowserFixture fixture) :
         Assert.True(answer.AssertOk().DataIsNull("me.therapy"));
     }
 
+    [SkippableFact]
+    public async Task A_therapist_follows_a_family_from_invitation_to_chart_and_export()
+    {
+        var therapist = await Backend.TherapistAsync();
+        var family = await Backend.FamilyAsync();
+        var page = await fixture.NewPageAsync();
+        await page.GotoAsync("/console/signin");
+        await SignInAsync(page, therapist.Email);
+
+        // The family shows the QR code of its address; the therapist uploads a screenshot of it.
+        await page.Locator("#invite-qr-image").SetInputFilesAsync(new FilePayload { Name = "qr.bmp", MimeType = "image/bmp", Buffer = QrPicture.Bmp(family.Email) });
+        await page.Locator("#invite-qr-nickname").FillAsync("Aino");
+        await page.Locator("#invite-qr button[type=submit]").ClickAsync();
+        Assert.Contains(family.Email, await page.Locator(".notice").InnerTextAsync(), StringComparison.Ordinal);
+
+        // The family accepts in the app.
+        var therapyId = (await Backend.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().Data("me.therapy.id").GetString()!;
+        Assert.Equal("AcceptInviteSuccess", (await Backend.GqlAsync(family.Token, Documents.AcceptInvite, $$$"""{"input":{"therapyId":"{{{therapyId}}}"}}""")).AssertOk().Typename("therapyMutations.acceptInvite"));
+        await page.ReloadAsync();
+        var row = page.Locator($"tr[data-therapy='{therapyId}']");
+        Assert.Contains("Aktiivinen", await row.InnerTextAsync(), StringComparison.Ordinal);
+        await ConsoleBrowserFixture.ScreenshotAsync(page, "04-clients");
+
+        // A period of Mendora with one homework game.
+        await page.GotoAsync($"/console/clients/{therapyId}?product=mendora");
+        await page.Locator("#message-new").FillAsync("Harjoitellaan S-äännettä joka päivä.");
+        await page.Locator("#duration-new").FillAsync("14");
+        await page.Locator("#other-new").FillAsync("RunningGame");
+        await page.Locator("#new-period button[type=submit]").ClickAsync();
+        Assert.Contains("Jakso lisätty", await page.Locator(".notice").InnerTextAsync(), StringComparison.Ordinal);
+        Assert.Contains("Odottaa aloitusta", await page.Locator("article.period h3").InnerTextAsync(), StringComparison.Ordinal);
+
+        // The family starts it and plays the game, rating it great.
+        var periodId = (await Backend.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().Data("me.therapy.currentPracticePeriod.id").GetString()!;
+        Assert.Equal("StartPracticePeriodSuccess", (await Backend.GqlAsync(family.Token, Documents.StartPracticePeriod, $$"""{"practicePeriodId":"{{periodId}}"}""")).AssertOk().Typename("therapyMutations.startPracticePeriod"));
+        Backend.Clock.Now += TimeSpan.FromMinutes(10);
+        (await Backend.GqlAsync(family.Token, Documents.PushGameSessions, Pushes.One("RunningGame", Backend.Clock.Now, duration: 95, tags: "SA_GREAT"))).AssertOk();
+
+        await page.ReloadAsync();
+        Assert.Contains("RunningGame – tehty", await page.Locator("ul.homework").InnerTextAsync(), StringComparison.Ordinal);
+        Assert.Contains("1 kertaa\n1 min harjoittelua", await page.Locator("#summary .figure").First.InnerTextAsync(), StringComparison.Ordinal);
+        Assert.Contains("1 pv", await page.Locator("#streak-current").InnerTextAsync(), StringComparison.Ordinal);
+
+        // The session is in the charts the page drew.
+        fixture.AssertNoPageErrors();
+        await page.WaitForFunctionAsync("() => window.Chart && Chart.getChart('chart-daily') && Chart.getChart('chart-ratings') && Chart.getChart('chart-time')");
+        var charts = JsonSerializer.Deserialize<ChartFigures>(await page.EvaluateAsync<string>("""
+            () => JSON.stringify({
+              minutesToday: Chart.getChart('chart-daily').data.datasets[0].data.at(-1),
+              sessionsToday: Chart.getChart('chart-daily').data.datasets[1].data.at(-1),
+              ratedGame: Chart.getChart('chart-ratings').data.datasets[0].label,
+              ratingToday: Chart.getChart('chart-ratings').data.datasets[0].data.at(-1),
+              timeGame: Chart.getChart('chart-time').data.labels[0],
+              timeMinutes: Chart.getChart('chart-time').data.datasets[0].data[0]
+            })
+            """), new JsonSerializerOptions(JsonSerializerDefaults.Web));
+        Assert.Equal(new ChartFigures(1.6, 1, "RunningGame", 2, "RunningGame", 1.6), charts);
+        await ConsoleBrowserFixture.ScreenshotAsync(page, "05-client");
+
+        // And in the export.
+        var href = await page.Locator("#csv-export").GetAttributeAsync("href");
+        var csv = await page.APIRequest.GetAsync(href!);
+        Assert.Equal(200, csv.Status);
+        Assert.StartsWith("text/csv", csv.Headers["content-type"], StringComparison.Ordinal);
+        var lines = (await csv.TextAsync()).TrimStart('\uFEFF').Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["date,product,game,seconds,rating,aborted", "2026-03-10T14:10:00+02:00,mendora,RunningGame,95,2,false"], lines);
+    }
+
+    [SkippableFact]
+    public async Task Another_therapists_client_is_not_found()
+    {
+        var owner = await Backend.TherapistAsync();
+        var family = await Backend.FamilyAsync();
+        var invited = await Backend.GqlAsync(owner.Token, Documents.InviteByEmail, $$$"""{"input":{"email":"{{{family.Email}}}","nickname":"Oma"}}""");
+        Assert.Equal("SendInviteSuccess", invited.AssertOk().Typename("therapyMutations.sendInviteToCustomerByEmail"));
+        var therapyId = (await Backend.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().Data("me.therapy.id").GetString()!;
+        var other = await Backend.TherapistAsync();
+        var page = await fixture.NewPageAsync();
+        await page.GotoAsync("/console/signin");
+        await SignInAsync(page, other.Email);
+
+        Assert.Equal(0, await page.Locator($"tr[data-therapy='{therapyId}']").CountAsync());
+        var shown = await page.GotoAsync($"/console/clients/{therapyId}");
+        Assert.Equal(404, shown!.Status);
+        Assert.Equal("Asiakasta ei löytynyt.", await page.Locator("h1").InnerTextAsync());
+        Assert.DoesNotContain(family.Email, await page.ContentAsync(), StringComparison.Ordinal);
+        await ConsoleBrowserFixture.ScreenshotAsync(page, "06-not-found");
+        Assert.Equal(404, (await page.APIRequest.GetAsync($"/console/clients/{therapyId}/sessions.csv")).Status);
+
+        // A form of the therapist's own page, with its valid token, aimed at the other therapist's client.
+        var token = await page.Locator("input[name=__formToken]").First.GetAttributeAsync("value");
+        var archive = await page.APIRequest.PostAsync($"/console/clients/{therapyId}?handler=Archive", new APIRequestContextOptions
+        {
+            Form = page.APIRequest.CreateFormData().Set("__formToken", token!),
+            MaxRedirects = 0,
+        });
+        Assert.Equal(404, archive.Status);
+        Assert.Equal("PENDING", (await Backend.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().Data("me.therapy.status").GetString());
+    }
+
     private static async Task SignInAsync(IPage page, string email)
     {
         var response = await SubmitSignInAsync(page, email, BackendFixture.Password);
@@ -90,6 +191,8 @@ public sealed partial class ConsoleBrowserTests(ConsoleBrowserFixture fixture) :
             () => page.Locator("form button[type=submit]").Last.ClickAsync(),
             r => r.Request.Method == "POST" && r.Url.Contains("/console/signin", StringComparison.Ordinal));
     }
+
+    private sealed record ChartFigures(double MinutesToday, int SessionsToday, string RatedGame, double RatingToday, string TimeGame, double TimeMinutes);
 
     [GeneratedRegex(@"/console/$")]
     private static partial Regex ClientListPath();

@@ -19,7 +19,7 @@
         data: {
           labels: data.days,
           datasets: [
-            { type: "bar", label: data.labels.minutes, data: data.minutes, backgroundColor: "#b7a6ea", yAxisID: "minutes", order: 2 },
+            { type: "bar", label: data.labels.minutes, data: data.minutes, backgroundColor: "#8f78dc", yAxisID: "minutes", order: 2 },
             { type: "line", label: data.labels.sessions, data: data.sessions, borderColor: "#d9480f", backgroundColor: "#d9480f", yAxisID: "sessions", order: 1, tension: 0.25 }
           ]
         },
@@ -58,7 +58,7 @@
         type: "bar",
         data: {
           labels: data.timePerGame.map(function (g) { return g.game; }),
-          datasets: [{ label: data.labels.minutes, data: data.timePerGame.map(function (g) { return g.minutes; }), backgroundColor: palette }]
+          datasets: [{ label: data.labels.minutes, data: data.timePerGame.map(function (g) { return g.minutes; }), backgroundColor: palette, maxBarThickness: 40 }]
         },
         options: { indexAxis: "y", responsive: true, maintainAspectRatio: false, animation: false, plugins: { legend: { display: false } }, scales: { x: { beginAtZero: true } } }
       });
