@@ -24,7 +24,7 @@ internal static class EmbeddedBackend
         foreach (var product in Products.All)
             options.AppVersions[product] = new AppVersionSettings { MinimumSupportedVersion = appVersion, MinimumRecommendedVersion = appVersion };
         var host = await BackendHost.StartAsync(options).ConfigureAwait(false);
-        Log.Info("Embedded backend at {0}", host.BaseAddress);
+        Log.Info("Embedded backend at {0}; therapist console at {1}", host.BaseAddress, new Uri(host.BaseAddress, "console/"));
         return host;
     }
 }

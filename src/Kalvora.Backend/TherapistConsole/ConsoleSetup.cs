@@ -27,6 +27,9 @@ public static class ConsoleSetup
     {
         // Keys of the session cookie and anti-forgery tokens live beside the signing key, so sessions
         // survive a restart; the folder is owner-only.
+        // Without a key store that encrypts at rest (none on Linux) each new key is reported as stored
+        // unencrypted; the folder is owner-only, as for the signing key, so that report is no news.
+        services.AddLogging(b => b.AddFilter("Microsoft.AspNetCore.DataProtection.KeyManagement.XmlKeyManager", LogLevel.Error));
         services.AddDataProtection()
             .SetApplicationName("Kalvora")
             .PersistKeysToFileSystem(new DirectoryInfo(Path.Combine(options.DataFolder, "console-keys")));
