@@ -13,7 +13,7 @@ public sealed class ConsoleBrowserFixture : IAsyncLifetime
     /// <summary>Debian's chromium; nothing can download a browser here.</summary>
     public const string ChromiumPath = "/usr/bin/chromium";
 
-    private readonly List<string> _errors = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<IPage, List<string>> _errors = [];
     private IPlaywright? _playwright;
 
     /// <summary>The backend the browser talks to.</summary>
@@ -74,33 +74,35 @@ public sealed class ConsoleBrowserFixture : IAsyncLifetime
         });
         context.SetDefaultTimeout(15_000);
         var page = await context.NewPageAsync();
-        // Script errors and refusals of the content security policy show up as console errors.
+        // Script errors, failed loads and refusals of the content security policy show up as console errors.
+        var errors = _errors.GetValue(page, _ => []);
         page.Console += (_, message) =>
         {
             if (message.Type == "error")
             {
-                lock (_errors)
+                lock (errors)
                 {
-                    _errors.Add(page.Url + ": " + message.Text);
+                    errors.Add(page.Url + ": " + message.Text);
                 }
             }
         };
         page.PageError += (_, error) =>
         {
-            lock (_errors)
+            lock (errors)
             {
-                _errors.Add(page.Url + ": " + error);
+                errors.Add(page.Url + ": " + error);
             }
         };
         return page;
     }
 
-    /// <summary>Fails with every script error and policy refusal the pages have reported so far.</summary>
-    public void AssertNoPageErrors()
+    /// <summary>Fails with every script error, failed load and policy refusal the page has reported so far.</summary>
+    public void AssertNoPageErrors(IPage page)
     {
-        lock (_errors)
+        var errors = _errors.GetValue(page, _ => []);
+        lock (errors)
         {
-            Assert.True(_errors.Count == 0, string.Join("\n", _errors));
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
         }
     }
 

@@ -120,7 +120,7 @@ public sealed partial class ConsoleBrowserTests(ConsoleBrowserFixture fixture) :
         Assert.Contains("1 pv", await page.Locator("#streak-current").InnerTextAsync(), StringComparison.Ordinal);
 
         // The session is in the charts the page drew.
-        fixture.AssertNoPageErrors();
+        fixture.AssertNoPageErrors(page);
         await page.WaitForFunctionAsync("() => window.Chart && Chart.getChart('chart-daily') && Chart.getChart('chart-ratings') && Chart.getChart('chart-time')");
         var charts = JsonSerializer.Deserialize<ChartFigures>(await page.EvaluateAsync<string>("""
             () => JSON.stringify({
@@ -174,6 +174,69 @@ public sealed partial class ConsoleBrowserTests(ConsoleBrowserFixture fixture) :
         });
         Assert.Equal(404, archive.Status);
         Assert.Equal("PENDING", (await Backend.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().Data("me.therapy.status").GetString());
+    }
+
+    [SkippableFact]
+    public async Task A_period_is_changed_before_it_starts_and_removed()
+    {
+        var (page, therapyId, family) = await ClientWithAcceptedInvitationAsync();
+        await page.GotoAsync($"/console/clients/{therapyId}?product=mendora");
+        await page.Locator("#other-new").FillAsync("FlyingGame, MemoryGame");
+        await page.Locator("#new-period button[type=submit]").ClickAsync();
+        var period = page.Locator("article.period");
+        Assert.Equal("FlyingGame – tekemättä\nMemoryGame – tekemättä", (await period.Locator("ul.homework").InnerTextAsync()).Replace("\r", "", StringComparison.Ordinal).Trim());
+
+        await period.Locator("details summary").ClickAsync();
+        await period.Locator("textarea[name=message]").FillAsync("Vain lentopeli.");
+        await period.Locator("input[name=durationInDays]").FillAsync("21");
+        await period.Locator("input[name=game][value=MemoryGame]").UncheckAsync();
+        await period.Locator("form.period-form button[type=submit]").ClickAsync();
+
+        Assert.Contains("Jakso tallennettu", await page.Locator(".notice").InnerTextAsync(), StringComparison.Ordinal);
+        Assert.Contains("21 päivää", await period.Locator("h3").InnerTextAsync(), StringComparison.Ordinal);
+        Assert.Equal("FlyingGame – tekemättä", (await period.Locator("ul.homework").InnerTextAsync()).Trim());
+        var seen = await Backend.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""");
+        Assert.Equal("Vain lentopeli.", seen.AssertOk().Data("me.therapy.currentPracticePeriod.message").GetString());
+
+        await period.Locator("button.danger").ClickAsync();
+        Assert.Contains("Jakso poistettu", await page.Locator(".notice").InnerTextAsync(), StringComparison.Ordinal);
+        Assert.Equal(0, await page.Locator("article.period").CountAsync());
+        fixture.AssertNoPageErrors(page);
+    }
+
+    [SkippableFact]
+    public async Task A_renamed_client_is_archived_into_the_archived_list()
+    {
+        var (page, therapyId, family) = await ClientWithAcceptedInvitationAsync();
+        await page.GotoAsync($"/console/clients/{therapyId}?lang=sv");
+        await page.Locator("#rename-nickname").FillAsync("Elsa");
+        await page.Locator("#rename button[type=submit]").ClickAsync();
+        Assert.Equal("Namnet sparat.", await page.Locator(".notice").InnerTextAsync());
+        await ConsoleBrowserFixture.ScreenshotAsync(page, "07-client-sv-no-play");
+
+        await page.Locator("#archive button[type=submit]").ClickAsync();
+        Assert.Equal("Klienten arkiverad.", await page.Locator(".notice").InnerTextAsync());
+        await page.GotoAsync("/console/");
+        Assert.Equal(0, await page.Locator("main > table.clients tr[data-therapy]").CountAsync());
+        await page.Locator("details.archived summary").ClickAsync();
+        Assert.Contains("Elsa", await page.Locator($"details.archived tr[data-therapy='{therapyId}']").InnerTextAsync(), StringComparison.Ordinal);
+        await ConsoleBrowserFixture.ScreenshotAsync(page, "08-clients-sv-archived");
+        Assert.True((await Backend.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().DataIsNull("me.therapy"));
+        fixture.AssertNoPageErrors(page);
+    }
+
+    /// <summary>A signed-in therapist's page and a family that accepted the therapist's invitation.</summary>
+    private async Task<(IPage Page, string TherapyId, TestUser Family)> ClientWithAcceptedInvitationAsync()
+    {
+        var therapist = await Backend.TherapistAsync();
+        var family = await Backend.FamilyAsync();
+        (await Backend.GqlAsync(therapist.Token, Documents.InviteByEmail, $$$"""{"input":{"email":"{{{family.Email}}}","nickname":"Oma"}}""")).AssertOk();
+        var therapyId = (await Backend.GqlAsync(family.Token, Documents.MyTherapy, """{"productId":"mendora"}""")).AssertOk().Data("me.therapy.id").GetString()!;
+        (await Backend.GqlAsync(family.Token, Documents.AcceptInvite, $$$"""{"input":{"therapyId":"{{{therapyId}}}"}}""")).AssertOk();
+        var page = await fixture.NewPageAsync();
+        await page.GotoAsync("/console/signin");
+        await SignInAsync(page, therapist.Email);
+        return (page, therapyId, family);
     }
 
     private static async Task SignInAsync(IPage page, string email)
