@@ -15,6 +15,9 @@ internal static class ConsoleAssets
             ["console.js"] = ("Kalvora.Backend.TherapistConsole.Assets.console.js", "text/javascript; charset=utf-8"),
             ["chart.umd.min.js"] = ("Kalvora.Backend.TherapistConsole.Assets.chart.umd.min.js", "text/javascript; charset=utf-8"),
             ["chart.js-LICENSE.md"] = ("Kalvora.Backend.TherapistConsole.Assets.chart.js-LICENSE.md", "text/plain; charset=utf-8"),
+            ["zxing-browser.min.js"] = ("Kalvora.Backend.TherapistConsole.Assets.zxing-browser.min.js", "text/javascript; charset=utf-8"),
+            ["zxing-browser-LICENSE"] = ("Kalvora.Backend.TherapistConsole.Assets.zxing-browser-LICENSE", "text/plain; charset=utf-8"),
+            ["zxing-library-LICENSE"] = ("Kalvora.Backend.TherapistConsole.Assets.zxing-library-LICENSE", "text/plain; charset=utf-8"),
         }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static readonly FrozenDictionary<string, byte[]> Contents = Files.ToFrozenDictionary(

@@ -8,7 +8,7 @@ namespace Kalvora.Backend.Tests.TherapistConsole;
 /// test opens its own browser context (its own cookies). Outside CI a missing browser skips the tests;
 /// in CI it fails them.
 /// </summary>
-public sealed class ConsoleBrowserFixture : IAsyncLifetime
+public class ConsoleBrowserFixture : IAsyncLifetime
 {
     /// <summary>Debian's chromium; nothing can download a browser here.</summary>
     public const string ChromiumPath = "/usr/bin/chromium";
@@ -39,7 +39,12 @@ public sealed class ConsoleBrowserFixture : IAsyncLifetime
         try
         {
             _playwright = await Playwright.CreateAsync();
-            Browser = await _playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions { ExecutablePath = ChromiumPath, Headless = true });
+            Browser = await _playwright.Chromium.LaunchAsync(new BrowserTypeLaunchOptions
+            {
+                ExecutablePath = ChromiumPath,
+                Headless = true,
+                Args = await BrowserArgumentsAsync(),
+            });
         }
         catch (PlaywrightException e)
         {
@@ -47,7 +52,10 @@ public sealed class ConsoleBrowserFixture : IAsyncLifetime
         }
     }
 
-    public async Task DisposeAsync()
+    /// <summary>Further command-line switches of the browser.</summary>
+    protected virtual Task<IEnumerable<string>> BrowserArgumentsAsync() => Task.FromResult<IEnumerable<string>>([]);
+
+    public virtual async Task DisposeAsync()
     {
         if (Browser is not null)
         {

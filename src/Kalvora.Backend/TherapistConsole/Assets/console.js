@@ -65,6 +65,42 @@
     }
   }
 
-  if (document.readyState === "loading") document.addEventListener("DOMContentLoaded", drawCharts);
-  else drawCharts();
+  // Where the browser has a camera, the QR code of the family's app can be read live; the text
+  // goes into the e-mail (or user id) invitation, which is then sent as if typed.
+  function offerCamera() {
+    var box = document.getElementById("camera");
+    if (!box || typeof ZXingBrowser === "undefined" || !navigator.mediaDevices || !navigator.mediaDevices.getUserMedia) return;
+    box.hidden = false;
+    var video = document.getElementById("camera-video");
+    var status = document.getElementById("camera-status");
+    var start = document.getElementById("camera-start");
+    start.addEventListener("click", function () {
+      start.disabled = true;
+      video.hidden = false;
+      status.textContent = box.dataset.reading;
+      var reader = new ZXingBrowser.BrowserQRCodeReader();
+      reader.decodeFromVideoDevice(undefined, video, function (result, error, controls) {
+        if (!result) return;
+        controls.stop();
+        var text = result.getText().trim();
+        var byEmail = text.indexOf("@") >= 0;
+        var form = document.getElementById(byEmail ? "invite-email" : "invite-user-id");
+        form.querySelector(byEmail ? "#invite-email-address" : "#invite-user-id-value").value = text;
+        form.querySelector("input[name=nickname]").value = document.getElementById("invite-qr-nickname").value;
+        form.requestSubmit();
+      }).catch(function () {
+        status.textContent = box.dataset.failed;
+        video.hidden = true;
+        start.disabled = false;
+      });
+    });
+  }
+
+  function ready() {
+    drawCharts();
+    offerCamera();
+  }
+
+  if (document.readyState === "loading") document.addEventListener("DOMContentLoaded", ready);
+  else ready();
 })();
