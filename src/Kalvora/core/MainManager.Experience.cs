@@ -76,15 +76,45 @@ public partial class MainManager
         set => Experience.Value.ToApi = value;
     }
 
+    /// <summary>Whether a total has come from the backend for the signed-in family in this run.</summary>
+    public static bool xpKnown
+    {
+        get => Experience.Value.Known;
+        set => Experience.Value.Known = value;
+    }
+
+    /// <summary>The level a total lies in: level L spans <c>CalculateXP(L - 1)</c> to <c>CalculateXP(L)</c>, level 1 from 0.</summary>
+    public static int LevelOf(float total)
+    {
+        var level = 1;
+        while (Utils.CalculateXP(level) <= total) level++;
+        return level;
+    }
+
     /// <summary>Sets <see cref="nextLevel"/> from the total (with the offset) and stores it.</summary>
     public static void calculateNextLevel()
     {
-        var total = XP + XP_OFFSET;
-        var level = 1;
-        while (Utils.CalculateXP(level) <= total) level++;
-        nextLevel = level;
-        Preferences.SetInt(FamilyKeys.Of(NextLevelKey), level);
+        nextLevel = LevelOf(XP + XP_OFFSET);
+        Preferences.SetInt(FamilyKeys.Of(NextLevelKey), nextLevel);
         Preferences.Save();
+    }
+
+    /// <summary>
+    /// Shows <paramref name="level"/> (its bounds follow) and remembers it as the family's shown
+    /// level. True when it is above the level this family was last shown: the level has risen.
+    /// </summary>
+    public static bool ShowLevel(int level)
+    {
+        var key = FamilyKeys.Of(NextLevelKey);
+        var rose = Preferences.HasKey(key) && level > Preferences.GetInt(key);
+        if (nextLevel != level || !Preferences.HasKey(key) || Preferences.GetInt(key) != level)
+        {
+            nextLevel = level;
+            Preferences.SetInt(key, level);
+            Preferences.Save();
+        }
+        calculateNextLevelXp();
+        return rose;
     }
 
     /// <summary>Sets the bounds of the shown level from <see cref="nextLevel"/>.</summary>
@@ -179,5 +209,6 @@ public partial class MainManager
         public float CurrentLevelXp;
         public float ToApi;
         public float MenuSliderPosition;
+        public bool Known;
     }
 }

@@ -105,6 +105,46 @@ public sealed class ExperienceTests
         Assert.True(rig.Find<levelUpPanelController>().GetComponent<Engine.Animation.Animator>()!.GetBool(levelUpPanelController.ShowParameter));
     }
 
+    [Theory]
+    [InlineData(false, false)] // the total answered before the push is stored
+    [InlineData(true, false)] // the push stored first: the total already holds the new points
+    [InlineData(false, true)] // the push answered before the total
+    public void New_level_appears_exactly_after_the_games_that_raise_the_level_whatever_the_answer_order(bool totalHoldsNewPoints, bool pushAnsweredFirst)
+    {
+        using var rig = new MenuRig();
+        var backendTotal = 0;
+        var rises = new List<int>();
+        var levels = new List<string>();
+        for (var game = 0; game <= 4; game++)
+        {
+            MainManager.xpToBeAdded = game == 0 ? 0 : 100;
+            rig.OpenMenu();
+            var display = rig.Find<levelUpDisplayScript>();
+            var rose = 0;
+            display.OnLevelUp.AddListener(() => rose++);
+            rig.Send();
+            var query = rig.Calls.Last(c => c.Body.Contains(XpQuery, StringComparison.Ordinal));
+            var push = rig.Calls.LastOrDefault(c => c.Body.Contains("SESSION_COMPLETED", StringComparison.Ordinal) && !c.IsAnswered);
+            var before = backendTotal;
+            if (push is not null) backendTotal += 100;
+            void AnswerPush() { push?.Respond(Added(backendTotal)); rig.Host.Step(); }
+            if (pushAnsweredFirst) AnswerPush();
+            query.Respond(Total(totalHoldsNewPoints || pushAnsweredFirst ? backendTotal : before));
+            rig.Host.Step();
+            if (!pushAnsweredFirst) AnswerPush();
+            Assert.True(rig.Host.StepUntil(() => MainManager.xpToBeAdded == 0, 3000));
+            rig.Host.Step(2);
+            if (rose > 0) rises.Add(game);
+            var panelShown = rig.Find<levelUpPanelController>().GetComponent<Engine.Animation.Animator>()!.GetBool(levelUpPanelController.ShowParameter);
+            Assert.Equal(rose > 0, panelShown);
+            levels.Add(rig.Text(LevelPath).Value);
+        }
+
+        // 100, 200, 300 and 400 points lie in levels 1, 2, 4 and 5.
+        Assert.Equal(["Taso 1", "Taso 1", "Taso 2", "Taso 4", "Taso 5"], levels);
+        Assert.Equal([2, 3, 4], rises);
+    }
+
     [Fact]
     public void Points_passing_several_levels_show_the_level_up_panel_once_and_its_button_releases_the_dimming()
     {

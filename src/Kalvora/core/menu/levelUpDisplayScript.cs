@@ -11,7 +11,7 @@ namespace Kalvora.Core.Menu;
 /// <summary>
 /// The menu's level text and XP bar. It initialises once, when the first answer about the total
 /// arrives, and animates newly earned points into the bar, faster in higher levels, passing as
-/// many levels as the points reach.
+/// many levels as the points reach. The level shown is always the level of the total shown.
 /// </summary>
 #pragma warning disable CA1707, IDE1006 // The name is the one the scenes bind to.
 public sealed class levelUpDisplayScript : Behaviour
@@ -43,22 +43,20 @@ public sealed class levelUpDisplayScript : Behaviour
     }
 
     /// <summary>
-    /// The continuation of the start-up's XP calls: computes the level from the known total,
-    /// shows it, and puts the bar at the total unless an animation already moves it. Runs once.
+    /// The continuation of the start-up's XP calls: the bar now knows the family's total. When the
+    /// backend knows more than the bar is about to show (a first visit in this run, points from
+    /// elsewhere) the bar moves up to it; points of the last game still animate on top. Runs once.
     /// </summary>
     public void initLevelUpDisplay(object? result)
     {
         _ = result;
         if (!waitingInit || IsDestroyed) return;
-        MainManager.calculateNextLevel();
-        MainManager.calculateNextLevelXp();
-        updateNextLevel();
         var total = MainManager.XP + MainManager.XP_OFFSET;
-        if (total > 0)
-        {
-            if (!(MainManager.xpShown > 0)) MainManager.xpShown = total;
-            resizeXpBar();
-        }
+        var target = MainManager.xpShown + MainManager.xpToBeAdded;
+        // The total may already hold the last game's points (its push can be answered first).
+        if (!MainManager.xpKnown || total > target) MainManager.xpShown = Math.Max(0f, total - MainManager.xpToBeAdded);
+        MainManager.xpKnown = true;
+        resizeXpBar();
         waitingInit = false;
     }
 
@@ -81,34 +79,28 @@ public sealed class levelUpDisplayScript : Behaviour
         }
     }
 
+    // The level always follows the total the bar shows; the level-up panel is told exactly when
+    // that level rises above the one this family was last shown.
     private void resizeXpBar()
     {
-        // Until a level is known its span is empty; the bar waits for the first initialisation.
-        for (var guard = 0; guard < 1000; guard++)
+        if (!MainManager.xpKnown) return;
+        var level = MainManager.LevelOf(MainManager.xpShown);
+        var shownBefore = MainManager.nextLevel;
+        var rose = MainManager.ShowLevel(level);
+        if (level != shownBefore) updateNextLevel();
+        var span = MainManager.nextLevelXp - MainManager.currentLevelXp;
+        var f = span > 0 ? (MainManager.xpShown - MainManager.currentLevelXp) / span : 0f;
+        if (image is not null)
         {
-            var span = MainManager.nextLevelXp - MainManager.currentLevelXp;
-            if (!(span > 0)) return;
-            var f = (MainManager.xpShown - MainManager.currentLevelXp) / span;
-            if (image is not null)
+            image.FillAmount = f;
+            if (particleSystemComponent is { } particles)
             {
-                image.FillAmount = f;
-                if (particleSystemComponent is { } particles)
-                {
-                    var width = image.RectTransform.Rect.Width;
-                    var p = particles.Transform.LocalPosition;
-                    particles.Transform.LocalPosition = new Vector3(Math.Clamp(f, 0f, 1f) * width, p.Y, p.Z);
-                }
+                var width = image.RectTransform.Rect.Width;
+                var p = particles.Transform.LocalPosition;
+                particles.Transform.LocalPosition = new Vector3(Math.Clamp(f, 0f, 1f) * width, p.Y, p.Z);
             }
-            if (f < 1f) return;
-            levelUp();
         }
-    }
-
-    private void levelUp()
-    {
-        MainManager.levelUp();
-        updateNextLevel();
-        OnLevelUp.Invoke();
+        if (rose) OnLevelUp.Invoke();
     }
 
     private void updateNextLevel()
