@@ -76,6 +76,9 @@ public sealed class LoginManagement : Behaviour
     {
         KA_RequestController.ClearQueue();
         auth = AuthService.Current;
+        // What is kept per family is keyed by the user signed in at the time.
+        var signIn = auth;
+        ApiClientState.Current.SignedInUserId ??= () => signIn.CurrentUser?.UserId;
         if (isInitialized) Subscribe();
         gameSettings.SetCurrentLocalization(Preferences.GetString(gameSettings.LanguageKey, ""));
         Log.Info("Initializing LoginManagement");
@@ -201,6 +204,7 @@ public sealed class LoginManagement : Behaviour
                 Log.Warning("FetchToken task was cancelled");
                 return;
             }
+            if (service.CurrentUser is { } user) FamilyChange.SignedIn(user.UserId);
             KA_RequestController.SetToken(t.Result);
             StartCoroutine(CheckAndProceed());
             Invoke(nameof(ReloadOnTimeOut), WATCHDOG_SECONDS);

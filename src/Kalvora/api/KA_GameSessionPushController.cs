@@ -12,8 +12,11 @@ namespace Kalvora.Api;
 /// </summary>
 public static class KA_GameSessionPushController
 {
-    /// <summary>The preference key of the offline cache.</summary>
+    /// <summary>The preference key of the offline cache (per family, see <see cref="FamilyKeys"/>).</summary>
     public const string CACHE = "gameSessionCache";
+
+    /// <summary>The signed-in family's key of the offline cache.</summary>
+    public static string CacheKey => FamilyKeys.Of(CACHE);
 
     /// <summary>The most sessions one flush push carries.</summary>
     public const int BATCH_SIZE = 20;
@@ -44,18 +47,19 @@ public static class KA_GameSessionPushController
     public static void FlushGameSessionCacheToAPI()
     {
         RecoverLeftovers();
-        if (!Preferences.HasKey(CACHE)) return;
+        var key = CacheKey;
+        if (!Preferences.HasKey(key)) return;
         KA_GameSessionInput[] sessions;
         try
         {
-            var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(CACHE));
+            var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(key));
             // A null entry could never be stored by the backend and would come back at every flush.
             sessions = [.. ApiDecode.Require<KA_GameSessionInput[]>(cache, "gameSessions").Where(s => s is not null)];
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
         {
             Log.Error("Failed to retrieve gameSessions from cache. " + e.Message + " : " + e.StackTrace);
-            Preferences.DeleteKey(CACHE);
+            Preferences.DeleteKey(key);
             Preferences.Save();
             return;
         }
@@ -69,21 +73,25 @@ public static class KA_GameSessionPushController
         // The outbox holds the batches before the cache lets go of them; failed batches come
         // back into the cache through the handler.
         Remember(batches);
-        Preferences.DeleteKey(CACHE);
+        Preferences.DeleteKey(key);
         Preferences.Save();
         foreach (var batch in batches) Enqueue(batch);
     }
 
     /// <summary>Appends sessions to the end of the cache and saves the store at once.</summary>
     public static void SaveGameSessionInputToBeSentLater(IReadOnlyList<KA_GameSessionInput> sessions)
+        => SaveForFamily(sessions, CacheKey);
+
+    // Sessions wait in the cache of the family that played them, whoever is signed in now.
+    private static void SaveForFamily(IReadOnlyList<KA_GameSessionInput> sessions, string key)
     {
         ArgumentNullException.ThrowIfNull(sessions);
         var all = new List<KA_GameSessionInput>();
-        if (Preferences.HasKey(CACHE))
+        if (Preferences.HasKey(key))
         {
             try
             {
-                var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(CACHE));
+                var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(key));
                 if (cache.gameSessions is not null) all.AddRange(cache.gameSessions);
             }
             catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
@@ -95,7 +103,7 @@ public static class KA_GameSessionPushController
         }
 
         all.AddRange(sessions);
-        Preferences.SetString(CACHE, ApiJson.Serialize(new KA_GameSessionCache { gameSessions = [.. all] }));
+        Preferences.SetString(key, ApiJson.Serialize(new KA_GameSessionCache { gameSessions = [.. all] }));
         Preferences.Save();
     }
 
@@ -153,7 +161,7 @@ public static class KA_GameSessionPushController
     private static void KeepForLater(GameSessionPushData? push)
     {
         if (push is null) return;
-        SaveGameSessionInputToBeSentLater(push.Sessions);
+        SaveForFamily(push.Sessions, FamilyKeys.Of(CACHE, push.Owner));
         ApiClientState.Current.Outbox.Remove(push.OutboxId);
     }
 
@@ -162,23 +170,29 @@ public static class KA_GameSessionPushController
     {
         var outbox = ApiClientState.Current.Outbox;
         if (outbox.Leftovers.Count == 0) return;
-        var cached = ReadCache();
-        var seen = new HashSet<string>(cached.Select(Identity), StringComparer.Ordinal);
-        var missing = outbox.TakeLeftovers().Where(s => seen.Add(Identity(s))).ToList();
-        if (missing.Count > 0) SaveGameSessionInputToBeSentLater(missing);
+        var recovered = 0;
+        foreach (var family in outbox.TakeLeftoversByOwner().GroupBy(l => l.Owner))
+        {
+            // Sessions of unknown owner were written before sessions knew theirs: they join the family signed in now.
+            var key = family.Key is null ? CacheKey : FamilyKeys.Of(CACHE, family.Key);
+            var seen = new HashSet<string>(ReadCache(key).Select(Identity), StringComparer.Ordinal);
+            var missing = family.Select(l => l.Session).Where(s => seen.Add(Identity(s))).ToList();
+            if (missing.Count > 0) SaveForFamily(missing, key);
+            recovered += missing.Count;
+        }
         outbox.LeftoversStored();
-        Log.Warning("Recovered {0} game sessions that were not confirmed by the backend", missing.Count);
+        Log.Warning("Recovered {0} game sessions that were not confirmed by the backend", recovered);
     }
 
     private static string Identity(KA_GameSessionInput s)
         => string.Join('\u001f', s.sceneId, s.productId, s.installationId, s.finishedAt, s.duration.ToString(CultureInfo.InvariantCulture), s.aborted ? "1" : "0");
 
-    private static List<KA_GameSessionInput> ReadCache()
+    private static List<KA_GameSessionInput> ReadCache(string key)
     {
-        if (!Preferences.HasKey(CACHE)) return [];
+        if (!Preferences.HasKey(key)) return [];
         try
         {
-            var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(CACHE));
+            var cache = ApiDecode.Root<KA_GameSessionCache>(Preferences.GetString(key));
             return cache.gameSessions is null ? [] : [.. cache.gameSessions.Where(s => s is not null)];
         }
         catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
@@ -195,7 +209,14 @@ public static class KA_GameSessionPushController
 
     private static void Remember(IReadOnlyList<GameSessionPushData> pushes)
     {
-        var ids = ApiClientState.Current.Outbox.Add([.. pushes.Select(p => p.Sessions)]);
+        var outbox = ApiClientState.Current.Outbox;
+        var ids = new long[pushes.Count];
+        foreach (var family in pushes.Select((p, i) => (p, i)).GroupBy(x => x.p.Owner))
+        {
+            var members = family.ToArray();
+            var handles = outbox.Add([.. members.Select(m => m.p.Sessions)], family.Key);
+            for (var j = 0; j < members.Length; j++) ids[members[j].i] = handles[j];
+        }
         for (var i = 0; i < pushes.Count; i++) pushes[i].OutboxId = ids[i];
     }
 

@@ -9,7 +9,8 @@ namespace Kalvora.Api;
 /// is never lost between leaving the offline cache (or the recorder) and the backend's answer.
 /// A journal file in the data folder records each push as it is queued ("+") and as its handler
 /// ran ("-"); pushes still open when the program ended are handed back as leftovers at the next
-/// start and merged into the offline cache.
+/// start and merged into the offline cache of the family they belong to (a push line may name
+/// its owner as "+id @user json").
 /// </summary>
 /// <remarks>
 /// Adds are flushed to disk before the push can leave; removals are only written, because a
@@ -21,8 +22,8 @@ public sealed class SessionOutbox
     /// <summary>The journal's file name in the data folder.</summary>
     public const string DefaultFileName = "session-outbox.journal";
 
-    private readonly Dictionary<long, KA_GameSessionInput[]> open = [];
-    private List<KA_GameSessionInput> leftovers = [];
+    private readonly Dictionary<long, (string? Owner, KA_GameSessionInput[] Sessions)> open = [];
+    private List<(string? Owner, KA_GameSessionInput Session)> leftovers = [];
     private long nextId = 1;
 
     /// <summary>An outbox kept in memory only (nothing survives the process).</summary>
@@ -42,7 +43,7 @@ public sealed class SessionOutbox
     public string? FilePath { get; }
 
     /// <summary>Sessions of pushes that an earlier run queued and never saw answered, oldest first.</summary>
-    public IReadOnlyList<KA_GameSessionInput> Leftovers => leftovers;
+    public IReadOnlyList<KA_GameSessionInput> Leftovers => [.. leftovers.Select(l => l.Session)];
 
     /// <summary>The number of pushes queued or in flight in this run.</summary>
     public int OpenCount => open.Count;
@@ -51,7 +52,10 @@ public sealed class SessionOutbox
     public static SessionOutbox Open(string dataFolder) => new(Path.Combine(dataFolder, DefaultFileName));
 
     /// <summary>Records pushes about to be queued, durably, and returns their handles in the same order.</summary>
-    public long[] Add(IReadOnlyList<KA_GameSessionInput[]> pushes)
+    public long[] Add(IReadOnlyList<KA_GameSessionInput[]> pushes) => Add(pushes, null);
+
+    /// <summary>Records pushes of the family of <paramref name="owner"/> (null: nobody signed in), durably, and returns their handles in the same order.</summary>
+    public long[] Add(IReadOnlyList<KA_GameSessionInput[]> pushes, string? owner)
     {
         ArgumentNullException.ThrowIfNull(pushes);
         var ids = new long[pushes.Count];
@@ -59,9 +63,8 @@ public sealed class SessionOutbox
         for (var i = 0; i < pushes.Count; i++)
         {
             ids[i] = nextId++;
-            open[ids[i]] = pushes[i];
-            text.Append('+').Append(ids[i].ToString(CultureInfo.InvariantCulture)).Append(' ')
-                .Append(ApiJson.Serialize(pushes[i])).Append('\n');
+            open[ids[i]] = (owner, pushes[i]);
+            text.Append(Line(ids[i], owner, pushes[i]));
         }
 
         Append(text.ToString(), durable: true);
@@ -77,7 +80,10 @@ public sealed class SessionOutbox
     }
 
     /// <summary>Takes the leftovers for the caller to put into the offline cache; call <see cref="LeftoversStored"/> once they are stored.</summary>
-    public KA_GameSessionInput[] TakeLeftovers() => [.. leftovers];
+    public KA_GameSessionInput[] TakeLeftovers() => [.. leftovers.Select(l => l.Session)];
+
+    /// <summary>The leftovers with the user each belongs to (null: unknown, written by an older run or signed out).</summary>
+    public (string? Owner, KA_GameSessionInput Session)[] TakeLeftoversByOwner() => [.. leftovers];
 
     /// <summary>Drops the leftovers from the journal after the offline cache holds them.</summary>
     public void LeftoversStored()
@@ -92,10 +98,7 @@ public sealed class SessionOutbox
 
         // Only this run's open pushes stay in the journal.
         var text = new StringBuilder();
-        foreach (var (id, sessions) in open)
-        {
-            text.Append('+').Append(id.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(ApiJson.Serialize(sessions)).Append('\n');
-        }
+        foreach (var (id, (owner, sessions)) in open) text.Append(Line(id, owner, sessions));
         Rewrite(text.ToString());
     }
 
@@ -113,7 +116,7 @@ public sealed class SessionOutbox
             return;
         }
 
-        var found = new SortedDictionary<long, KA_GameSessionInput[]>();
+        var found = new SortedDictionary<long, (string? Owner, KA_GameSessionInput[] Sessions)>();
         foreach (var line in lines)
         {
             if (line.Length < 2) continue;
@@ -129,8 +132,17 @@ public sealed class SessionOutbox
             {
                 try
                 {
-                    var sessions = ApiJson.Deserialize<KA_GameSessionInput[]>(line[(space + 1)..]);
-                    if (sessions is not null) found[id] = [.. sessions.Where(s => s is not null)];
+                    var rest = line[(space + 1)..];
+                    string? owner = null;
+                    if (rest.StartsWith('@'))
+                    {
+                        var end = rest.IndexOf(' ', StringComparison.Ordinal);
+                        if (end < 0) continue;
+                        owner = rest[1..end];
+                        rest = rest[(end + 1)..];
+                    }
+                    var sessions = ApiJson.Deserialize<KA_GameSessionInput[]>(rest);
+                    if (sessions is not null) found[id] = (owner, [.. sessions.Where(s => s is not null)]);
                 }
                 catch (Exception e) when (ApiDecode.IsDecodeFailure(e))
                 {
@@ -139,8 +151,16 @@ public sealed class SessionOutbox
             }
         }
 
-        leftovers = [.. found.Values.SelectMany(s => s)];
+        leftovers = [.. found.Values.SelectMany(p => p.Sessions.Select(s => (p.Owner, s)))];
         if (leftovers.Count == 0) Clear();
+    }
+
+    private static string Line(long id, string? owner, KA_GameSessionInput[] sessions)
+    {
+        var text = new StringBuilder().Append('+').Append(id.ToString(CultureInfo.InvariantCulture)).Append(' ');
+        // User ids carry no blanks; one that did could not be read back, so it is left out.
+        if (owner is { Length: > 0 } && !owner.Contains(' ', StringComparison.Ordinal) && !owner.Contains('\n', StringComparison.Ordinal)) text.Append('@').Append(owner).Append(' ');
+        return text.Append(ApiJson.Serialize(sessions)).Append('\n').ToString();
     }
 
     private void Append(string text, bool durable)

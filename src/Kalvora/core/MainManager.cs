@@ -23,6 +23,21 @@ public partial class MainManager : Behaviour
     /// <summary>The product's catalogue (scene-set).</summary>
     public GameContainer? AllGames { get; set; }
 
+    /// <summary>
+    /// Forgets everything this run holds for the family that was signed in: the game table with
+    /// its figures, the current game, the points and levels. The next menu builds it all again
+    /// for the family signed in then.
+    /// </summary>
+    public static void ForgetFamily()
+    {
+        var menu = instance;
+        var product = currentProductName;
+        Catalogue.Reset();
+        Experience.Reset();
+        instance = menu;
+        currentProductName = product;
+    }
+
     /// <summary>The component of the menu scene created last.</summary>
     public static MainManager? instance
     {

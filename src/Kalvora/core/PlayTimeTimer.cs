@@ -36,6 +36,9 @@ public sealed class PlayTimeTimer : Behaviour
     /// <summary>Adds seconds to the play-time total.</summary>
     public static void AddPlayTime(float time) => timePlayed += time;
 
+    /// <summary>Forgets the signed-in family's play time of this run.</summary>
+    public static void ForgetFamily() => State.Reset();
+
     /// <inheritdoc />
     protected override void Start() => StartCoroutine(AnnounceOnce());
 

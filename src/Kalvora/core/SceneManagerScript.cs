@@ -111,6 +111,7 @@ public sealed class SceneManagerScript : Behaviour
     /// <summary>Signs out, forgets the identity token and goes to the sign-in scene.</summary>
     public void LoadLoginScreen()
     {
+        FamilyChange.SigningOut(AuthService.Current.CurrentUser?.UserId);
         AuthService.Current.SignOut();
         KA_RequestController.SetToken(null);
         LoadScene(SceneNames.LoginScreen);

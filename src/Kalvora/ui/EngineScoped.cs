@@ -14,6 +14,21 @@ internal sealed class EngineScoped<T>(Func<T> create) where T : class
     private readonly Lock gate = new();
     private T? detached;
 
+    /// <summary>Starts the current engine's value afresh.</summary>
+    public void Reset()
+    {
+        var engine = GameEngine.Current;
+        if (engine is not null)
+        {
+            perEngine.AddOrUpdate(engine, create());
+            return;
+        }
+        lock (gate)
+        {
+            detached = create();
+        }
+    }
+
     public T Value
     {
         get

@@ -104,7 +104,7 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
         var seconds = session.GetProperty("duration").GetInt32();
         // Whole seconds of racing: the dialogs' time is left out.
         Assert.InRange(seconds, (int)racing - 1, (int)racing + 1);
-        Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CACHE));
+        Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CacheKey));
         Assert.Equal(0, device.Outbox.OpenCount);
 
         var stored = GameRoad.BackendFigures(device, RunningGameScene.Identifier);
@@ -134,9 +134,9 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
 
         device.Endpoint.Down = true;
         PlayTheRunningGame(device);
-        device.Until(() => device.Preferences.HasKey(KA_GameSessionPushController.CACHE) && device.Outbox.OpenCount == 0
+        device.Until(() => device.Preferences.HasKey(KA_GameSessionPushController.CacheKey) && device.Outbox.OpenCount == 0
             && KA_RequestController.requestQueue.Count == 0 && !device.Network.Busy, "the session to be kept on the device");
-        using (var cache = JsonDocument.Parse(device.Preferences.GetString(KA_GameSessionPushController.CACHE)))
+        using (var cache = JsonDocument.Parse(device.Preferences.GetString(KA_GameSessionPushController.CacheKey)))
         {
             var kept = Assert.Single(cache.RootElement.GetProperty("gameSessions").EnumerateArray());
             Assert.Equal(RunningGameScene.Identifier, kept.GetProperty("sceneId").GetString());
@@ -152,11 +152,84 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
 
         var session = Assert.Single(GameRoad.PushedSessions(device));
         Assert.Equal(RunningGameScene.Identifier, session.GetProperty("sceneId").GetString());
-        Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CACHE));
+        Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CacheKey));
         var stored = GameRoad.BackendFigures(device, RunningGameScene.Identifier);
         Assert.NotNull(stored);
         var seconds = session.GetProperty("duration").GetInt32();
         Assert.Equal((seconds, 1), (stored.timePlayed, stored.numberOfSessions));
         Assert.Equal((Minutes(seconds), "Harjoituskertoja: 1"), FiguresOnTheCard(device));
+    }
+
+    private static void SignOutThroughTheSettings(FamilyDevice device)
+    {
+        const string settings = "Canvas/Panels/Settings/Window/";
+        device.Tap("Canvas/Content/SettingsGear");
+        device.Tap(settings + "Tabs/AccountTab");
+        device.Tap(settings + "Pages/AccountPage/Logout");
+        device.Tap("Canvas/ConfirmationPanel/Window/Buttons/Confirm");
+        device.Until(() => device.ActiveScene == LoginScene.Name, "the sign-in screen after signing out");
+    }
+
+    private static bool RatingShown(FamilyDevice device)
+    {
+        device.Until(() => device.Find(Card) is not null, "the game's card");
+        return device.Find(Card)!.GetComponent<GameButtonWithImage>()!.ratingImage!.GameObject.ActiveInHierarchy;
+    }
+
+    private static void IntoTheMenu(FamilyDevice device)
+    {
+        device.Tap("Canvas/Content/Launcher/Play");
+        GameRoad.MenuSettled(device);
+    }
+
+    [Fact]
+    public async Task Nothing_of_one_family_shows_to_another_on_the_same_computer_even_after_a_restart_and_unsent_sessions_wait_for_their_own_account()
+    {
+        var first = await backend.CreateAccountAsync();
+        using var device = new FamilyDevice(backend);
+        GameRoad.SignIn(device, first);
+        IntoTheMenu(device);
+        PlayTheRunningGame(device);
+        GameRoad.MenuSettled(device);
+
+        // A second game while the backend is out of reach waits on the device.
+        device.Endpoint.Down = true;
+        PlayTheRunningGame(device);
+        device.Until(() => device.Preferences.HasKey(KA_GameSessionPushController.CacheKey) && device.Outbox.OpenCount == 0
+            && KA_RequestController.requestQueue.Count == 0 && !device.Network.Busy, "the session to be kept on the device");
+        device.Endpoint.Down = false;
+        Assert.True(RatingShown(device));
+        Assert.True(MainManager.XP > 0);
+        var delivered = GameRoad.PushedSessions(device).Count;
+        SignOutThroughTheSettings(device);
+
+        // Another family on the same computer, and then the same family after a restart.
+        GameRoad.Register(device, backend.NewEmail());
+        for (var start = 0; start < 2; start++)
+        {
+            if (start == 1)
+            {
+                device.Restart();
+                device.Until(() => device.ActiveScene == GameMenuScene.Name, "the menu at the next start");
+            }
+            IntoTheMenu(device);
+            Assert.False(RatingShown(device));
+            Assert.Equal(("0 min 0 s", "---"), FiguresOnTheCard(device));
+            Assert.Equal((0f, 0f), (MainManager.XP, MainManager.xpShown));
+            Assert.Equal("Taso 1", device.Component<levelUpDisplayScript>().nextLevel!.Value);
+            Assert.Equal(0, StatScreenScript.currentData.AllTimeSessions);
+            Assert.Equal(delivered, GameRoad.PushedSessions(device).Count); // the first family's session stays theirs
+            Assert.Null(GameRoad.BackendFigures(device, RunningGameScene.Identifier));
+            device.Tap(InfoPanel + "/Close");
+        }
+
+        // The first family again: their kept session goes to their own account.
+        SignOutThroughTheSettings(device);
+        GameRoad.SignIn(device, first);
+        IntoTheMenu(device);
+        Assert.Equal(delivered + 1, GameRoad.PushedSessions(device).Count);
+        Assert.Equal(2, GameRoad.BackendFigures(device, RunningGameScene.Identifier)!.numberOfSessions);
+        Assert.True(RatingShown(device));
+        Assert.Equal("Harjoituskertoja: 2", FiguresOnTheCard(device).Sessions);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Kalvora.Api;
 using Kalvora.Engine.Platform;
 
 namespace Kalvora.Core.Catalogue;
@@ -54,7 +55,7 @@ public sealed class CategoryGame
     /// <summary>The XP weight: a finished session is worth <c>CategoryIndex × 50</c> XP.</summary>
     public int CategoryIndex { get; set; } = 1;
 
-    /// <summary>The preference key of the rating: <see cref="GameScene"/> + "_rating".</summary>
+    /// <summary>The rating's name: <see cref="GameScene"/> + "_rating"; it is stored per family (<see cref="FamilyKeys"/>).</summary>
     [JsonIgnore]
     public string RatingKey => GameScene + RatingKeySuffix;
 
@@ -64,15 +65,15 @@ public sealed class CategoryGame
 
     /// <summary>Whether the preference store holds a rating for this game.</summary>
     /// <returns>True once the family has rated the game.</returns>
-    public bool IsRated() => Preferences.HasKey(RatingKey);
+    public bool IsRated() => Preferences.HasKey(FamilyKeys.Of(RatingKey));
 
     /// <summary>The stored rating: 0 needs practice, 1 OK, 2 great; 0 when not rated.</summary>
     /// <returns>The rating.</returns>
-    public int GetRating() => Preferences.GetInt(RatingKey, 0);
+    public int GetRating() => Preferences.GetInt(FamilyKeys.Of(RatingKey), 0);
 
     /// <summary>Stores <paramref name="value"/> as the rating at once (the store is written to disk later).</summary>
     /// <param name="value">The rating, 0 to 2.</param>
-    public void SetRating(int value) => Preferences.SetInt(RatingKey, value);
+    public void SetRating(int value) => Preferences.SetInt(FamilyKeys.Of(RatingKey), value);
 
     /// <summary>
     /// A separate copy with the same values, for the run-time game table: its statistics can

@@ -1,4 +1,5 @@
 using System.Collections;
+using Kalvora.Api;
 using Kalvora.Core.Catalogue;
 using Kalvora.Engine.Animation;
 using Kalvora.Engine.Audio;
@@ -50,13 +51,13 @@ public sealed class MainMenuLogic : Behaviour
     /// <summary>Shows the first-time guide unless it has been closed before.</summary>
     public void showFirstTimeGuide()
     {
-        if (!Preferences.HasKey(FirstTimeGuideShown)) firstTimeGuide?.GameObject.SetActive(true);
+        if (!Preferences.HasKey(FamilyKeys.Of(FirstTimeGuideShown))) firstTimeGuide?.GameObject.SetActive(true);
     }
 
     /// <summary>Remembers that the guide has been closed and hides it.</summary>
     public void hideFirstTimeGuide()
     {
-        Preferences.SetInt(FirstTimeGuideShown, 1);
+        Preferences.SetInt(FamilyKeys.Of(FirstTimeGuideShown), 1);
         firstTimeGuide?.SetTrigger("Hide");
     }
 

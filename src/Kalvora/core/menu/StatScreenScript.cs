@@ -61,6 +61,9 @@ public sealed class StatScreenScript : PanelBase
     /// <summary>The latest statistics.</summary>
     public static StatsData GetData() => currentData;
 
+    /// <summary>Forgets the signed-in family's figures.</summary>
+    public static void ForgetFamily() => currentData = new StatsData();
+
     /// <inheritdoc />
     protected override void Start()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Kalvora.Api;
 using Kalvora.Engine.Animation;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Effects;
@@ -64,7 +65,7 @@ public sealed class StreakPanelController : Behaviour
         particles ??= GetComponentInChildren<ParticleSystem>(includeInactive: true);
         if (anim is not null && !shown) anim.Enabled = false;
         if (!shown) particles?.Stop();
-        if (testOnStreak) Log.Info("Streak panel shown on {0}, today {1}", Preferences.GetString(StreakPanelShown, ""), Today());
+        if (testOnStreak) Log.Info("Streak panel shown on {0}, today {1}", Preferences.GetString(FamilyKeys.Of(StreakPanelShown), ""), Today());
     }
 
     /// <summary>
@@ -74,14 +75,14 @@ public sealed class StreakPanelController : Behaviour
     public void displayStreakPanel()
     {
         var today = Today();
-        if (Preferences.GetString(StreakPanelShown, "") == today) return;
+        if (Preferences.GetString(FamilyKeys.Of(StreakPanelShown), "") == today) return;
         streak = StatScreenScript.GetData().CurrentStreak + 1;
         if (streakText is not null) streakText.Value = "Olet harjoitellut " + streak.ToString(CultureInfo.InvariantCulture) + " päivää putkeen!";
         if (romanNumber is not null) romanNumber.Value = ToRoman(streak);
         shown = true;
         if (anim is not null) anim.Enabled = true;
         particles?.Play();
-        Preferences.SetString(StreakPanelShown, today);
+        Preferences.SetString(FamilyKeys.Of(StreakPanelShown), today);
         Preferences.Save();
     }
 

@@ -56,7 +56,8 @@ public sealed class levelUpDisplayScript : Behaviour
         // The total may already hold the last game's points (its push can be answered first).
         if (!MainManager.xpKnown || total > target) MainManager.xpShown = Math.Max(0f, total - MainManager.xpToBeAdded);
         MainManager.xpKnown = true;
-        resizeXpBar();
+        // Points that arrived from elsewhere are taken in quietly; only a game's points animate into a new level.
+        resizeXpBar(announce: false);
         waitingInit = false;
     }
 
@@ -71,7 +72,7 @@ public sealed class levelUpDisplayScript : Behaviour
             step = Math.Min(step, MainManager.xpToBeAdded);
             MainManager.xpShown += step;
             MainManager.xpToBeAdded -= step;
-            resizeXpBar();
+            resizeXpBar(announce: true);
         }
         else if (particles is { IsPlaying: true })
         {
@@ -80,8 +81,8 @@ public sealed class levelUpDisplayScript : Behaviour
     }
 
     // The level always follows the total the bar shows; the level-up panel is told exactly when
-    // that level rises above the one this family was last shown.
-    private void resizeXpBar()
+    // a game's points raise that level above the one this family was last shown.
+    private void resizeXpBar(bool announce)
     {
         if (!MainManager.xpKnown) return;
         var level = MainManager.LevelOf(MainManager.xpShown);
@@ -100,7 +101,7 @@ public sealed class levelUpDisplayScript : Behaviour
                 particles.Transform.LocalPosition = new Vector3(Math.Clamp(f, 0f, 1f) * width, p.Y, p.Z);
             }
         }
-        if (rose) OnLevelUp.Invoke();
+        if (rose && announce) OnLevelUp.Invoke();
     }
 
     private void updateNextLevel()
