@@ -30,7 +30,8 @@ public sealed class ExperienceTests
         rig.OpenMenu();
         rig.Send();
 
-        Assert.Collection(rig.Calls,
+        // The therapy poller asks on its own schedule; the order here is the core's.
+        Assert.Collection(rig.Calls.Where(c => !c.Body.Contains("query Therapy(", StringComparison.Ordinal)),
             c => Assert.Contains(XpQuery, c.Body, StringComparison.Ordinal),
             c => Assert.Contains("pushGameSessions", c.Body, StringComparison.Ordinal),
             c => Assert.Contains("gameStatistics", c.Body, StringComparison.Ordinal),

@@ -30,13 +30,27 @@ public abstract class GameButtonBase : Behaviour
         ArgumentNullException.ThrowIfNull(loader);
         MenuLogic = loader.mainLogic;
         Fill(game, index);
-        NewGame?.SetActive(game.IsNewGame);
         if (button is not null)
         {
             button.Interactable = game.State == GameState.Enabled;
             button.OnClick.AddListener(() => loader.mainLogic?.OpenGameInfo(game));
         }
+        Game = game;
+        ShowMarks();
+    }
+
+    /// <summary>The game the button stands for, once filled.</summary>
+    public CategoryGame? Game { get; private set; }
+
+    /// <summary>
+    /// Shows the homework mark, else the family's rating, else the new-game mark; called again
+    /// when the homework changes while the menu is open.
+    /// </summary>
+    public void ShowMarks()
+    {
+        if (Game is not { } game) return;
         if (ratingImage is not null) ratingImage.GameObject.SetActive(false);
+        NewGame?.SetActive(game.IsNewGame);
         if (HomeworkManager.IsSceneMarkedAsHomework(game.GameScene))
         {
             OnMarkedAsHomework(game);

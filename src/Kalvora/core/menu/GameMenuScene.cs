@@ -51,7 +51,7 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         var games = (catalogue ?? CatalogueLoader.LoadCurrent)();
         var logo = Path.GetFileNameWithoutExtension(games.GameLogo ?? "1f437");
         var scaffold = SceneScaffold.Create(logo);
-        new GameObject("HomeworkManager").AddComponent<HomeworkManager>();
+        var homework = new GameObject("HomeworkManager").AddComponent<HomeworkManager>();
         var templates = new GameObject("Templates");
         templates.SetActive(false);
 
@@ -99,6 +99,7 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         loader.starter = starter;
 
         TopButtons(top, stats, report);
+        TherapyMenuPieces.AddTo(scaffold, top, loader, homework);
 
         // The launcher covers the gear: settings open from the menu itself.
         var settings = SettingsGear.AddTo(scaffold);
