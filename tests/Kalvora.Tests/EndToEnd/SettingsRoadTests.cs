@@ -47,7 +47,7 @@ public sealed class SettingsRoadTests(SignInBackend backend) : IClassFixture<Sig
         var second = await backend.CreateAccountAsync();
         using var device = new FamilyDevice(backend);
         IntoTheMenu(device, first);
-        device.Preferences.SetInt(Game + "_rating", 2);
+        device.Preferences.SetInt(FamilyKeys.Of(Game + "_rating"), 2);
 
         // The backend is out of reach while the child plays a little and leaves through the gear.
         device.Endpoint.Down = true;
@@ -56,7 +56,7 @@ public sealed class SettingsRoadTests(SignInBackend backend) : IClassFixture<Sig
         device.Tap(Gear);
         device.Tap(Settings + "Tabs/BackToMenu");
         device.Until(() => device.ActiveScene == GameMenuScene.GameMenuName, "the menu after leaving the game");
-        device.Until(() => device.Preferences.HasKey(KA_GameSessionPushController.CACHE) && device.Outbox.OpenCount == 0
+        device.Until(() => device.Preferences.HasKey(KA_GameSessionPushController.CacheKey) && device.Outbox.OpenCount == 0
             && KA_RequestController.requestQueue.Count == 0 && !device.Network.Busy, "the session to be kept on the device");
         Assert.Equal(0f, MainManager.xpToBeAdded);
 
@@ -64,7 +64,7 @@ public sealed class SettingsRoadTests(SignInBackend backend) : IClassFixture<Sig
         Leave(device, leaveBy);
         if (leaveBy == "Reset")
         {
-            Assert.False(device.Preferences.HasKey(Game + "_rating"));
+            Assert.DoesNotContain(device.Preferences.Keys, k => k.EndsWith(Game + "_rating", StringComparison.Ordinal));
             Assert.False(device.Preferences.HasKey(gameSettings.LanguageKey));
         }
 
@@ -85,6 +85,6 @@ public sealed class SettingsRoadTests(SignInBackend backend) : IClassFixture<Sig
         var stored = GameRoad.BackendFigures(device, RunningGameScene.Identifier);
         Assert.NotNull(stored);
         Assert.Equal(1, stored.numberOfSessions);
-        Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CACHE));
+        Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CacheKey));
     }
 }
