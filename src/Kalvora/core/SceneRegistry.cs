@@ -2,6 +2,7 @@ using Kalvora.Account;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
 using Kalvora.Games.FindLetter;
+using Kalvora.Games.Flying;
 using Kalvora.Games.Practice;
 using Kalvora.Games.Running;
 using Kalvora.UI;
@@ -24,5 +25,6 @@ public static class SceneRegistry
         GameMenuScene.Register(engine);
         RunningGameScene.Register(engine);
         FindLetterScene.Register(engine);
+        FlyingGameScene.Register(engine);
     }
 }
