@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kalvora.Engine.Bench;
+using Kalvora.Engine.Core;
 using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Logging;
@@ -8,6 +9,7 @@ using Kalvora.Engine.Platform;
 using Kalvora.Games;
 using Kalvora.Games.Bench;
 using Kalvora.Games.FindLetter;
+using Kalvora.Games.Flying;
 using Kalvora.Games.Running;
 
 // The steady frame of each game, headless at 1/60 s on a fixed clock: the scene is loaded, played
@@ -32,6 +34,12 @@ GameRow[] games =
         var board = host.Engine.Scenes.ActiveScene!.Find(FindLetterScene.BoardPath)!.Transform;
         host.Tap(FindLetterScene.BoardPath + "/" + board.GetChild(0).GameObject.Name);
         host.Tap(FindLetterScene.BoardPath + "/" + board.GetChild(5).GameObject.Name);
+    }),
+    new("flying: rocks and item objects drifting past", FlyingGameScene.SceneName(Kalvora.Core.AppGame.Mendora), FlyingGameScene.Register, host =>
+    {
+        // The rocket waits in the top left corner and touches nothing, so the flight goes on without a dialog.
+        host.Input.Pointer = new System.Numerics.Vector2(0, 0);
+        GameObject.Find("Flyer")!.GetComponent<Kalvora.Engine.Physics2D.CircleCollider2D>()!.Enabled = false;
     }),
 ];
 

@@ -1,4 +1,5 @@
 using Kalvora.Core;
+using Kalvora.Core.Settings;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
 using Kalvora.UI.Pieces;
@@ -62,6 +63,7 @@ public static class FlyingGameScene
 
         var gameOver = GameOverPanel.Create(s.Panels);
         manager.OnGameOver.AddListener(gameOver.Open);
+        SettingsGear.AddTo(s);
         return manager;
     }
 }
