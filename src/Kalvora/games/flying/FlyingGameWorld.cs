@@ -49,7 +49,7 @@ public static class FlyingGameWorld
     public static void Backdrop()
     {
         var haze = Row("Nebula", 0.25f, 16f, 3, (e, i) =>
-            Shape(e, "Cloud", new Vector2(9f, 5f), new Vector2(i == 1 ? 3 : -2, i == 1 ? -2.5f : 2.4f), Nebula, 2.5f, 1));
+            Shape(e, "Cloud", new Vector2(7f, 7f), new Vector2(i == 1 ? 3 : -2, i == 1 ? -2.5f : 2.4f), Nebula, 3.5f, 1));
         var far = Row("FarStars", 0.5f, 8f, 5, (e, i) => Stars(e, i, 9, 0.09f, 0.55f, 2));
         var near = Row("NearStars", 1.4f, 8f, 5, (e, i) => Stars(e, i + 11, 6, 0.16f, 0.9f, 3));
         var planets = Row("Planets", 0.8f, 14f, 3, (e, i) =>
@@ -75,13 +75,13 @@ public static class FlyingGameWorld
         fire.RateOverTime = 26;
         fire.StartSpeed = new ParticleRange(1.5f, 2.5f);
         fire.StartLifetime = new ParticleRange(0.25f, 0.45f);
-        fire.StartSize = new ParticleRange(0.25f, 0.45f);
+        fire.StartSize = new ParticleRange(0.15f, 0.3f);
         fire.Shape = ParticleShape.Circle;
         fire.ShapeRadius = 0.12f;
         fire.SizeOverLifetimeEnd = 0.2f;
         fire.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
         fire.SimulationSpace = ParticleSimulationSpace.World;
-        fire.Texture = Widgets.PictureTexture("1f525");
+        fire.Texture = Widgets.PictureTexture("2b50");
         fire.SortingOrder = 29;
         var collider = go.AddComponent<CircleCollider2D>();
         collider.IsTrigger = true;
