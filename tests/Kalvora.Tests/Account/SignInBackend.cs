@@ -18,6 +18,9 @@ public sealed class SignInBackend : IAsyncLifetime
 
     public string Outbox => Path.Combine(dataFolder, "outbox");
 
+    /// <summary>The backend's data folder, for its account commands.</summary>
+    public string DataFolder => dataFolder;
+
     public async Task InitializeAsync()
     {
         Host = await BackendHost.StartAsync(new BackendOptions

@@ -1,8 +1,11 @@
+using System.Numerics;
 using System.Text.Json;
 using Kalvora.Account;
 using Kalvora.Api;
 using Kalvora.Core;
 using Kalvora.Core.Menu;
+using Kalvora.Engine.World;
+using Kalvora.Games.Running;
 using Kalvora.Tests.Account;
 using Kalvora.UI;
 
@@ -77,6 +80,62 @@ internal static class GameRoad
         OpenInformation(device, card);
         device.Tap(InfoPanel + "/StartButton");
         device.Until(() => device.ActiveScene == scene, "the game scene");
+    }
+
+    /// <summary>
+    /// The running game from its menu card: every coin caught and its dialog read, the flag, the
+    /// rating <paramref name="rating"/> and back. Returns the racing time, dialogs left out.
+    /// </summary>
+    public static float PlayTheRunningGame(FamilyDevice device, string card, string game, int rating)
+    {
+        StartFromCard(device, card, game);
+        var race = device.Component<RunningGameManager>();
+
+        // Racing time as a watch beside the screen sees it: frames that begin with no panel open.
+        var racing = 0f;
+        void Frame()
+        {
+            var held = OpenPanelBackground.IsOpen();
+            device.Host.Step();
+            if (!held) racing += device.Host.FrameSeconds;
+        }
+
+        void Press(Vector2 point)
+        {
+            device.Host.Input.Pointer = point;
+            device.Host.Input.PrimaryDown = true;
+            Frame();
+            device.Host.Input.PrimaryDown = false;
+            Frame();
+        }
+
+        var caught = 0;
+        for (var frames = 0; ; frames++)
+        {
+            Assert.True(frames < 60_000, "The game did not reach its game-over panel.");
+            if (AtGameOver(device)) break;
+            if (race.taskPanel!.IsOpen() && !race.taskPanel.IsTransitioning())
+            {
+                // The child says the word before the family taps on.
+                for (var i = 0; i < 120; i++) Frame();
+                Press(device.Host.ScreenCenterOf("Canvas/Panels/TaskPanel/Window/Continue"));
+            }
+            else if (race.coin is { } coin && !race.taskPanel.IsOpen()
+                && Camera2D.Main!.WorldToScreenPoint(new Vector2(coin.Transform.Position.X, coin.Transform.Position.Y)) is var screen
+                && screen.X > 300 && screen.X < device.Host.Engine.ScreenWidth - 100)
+            {
+                Press(screen);
+                if (race.taskPanel.IsOpen()) caught++;
+            }
+            else
+            {
+                Frame();
+            }
+        }
+
+        Assert.Equal(race.items.Count, caught);
+        RateAndGoBack(device, rating);
+        return racing;
     }
 
     /// <summary>Whether the game-over panel is open and still, its ratings ready for a tap.</summary>

@@ -20,60 +20,8 @@ public sealed class RoadOfOneGameTests(SignInBackend backend) : IClassFixture<Si
     private const string Game = "S-RunningGame";
     private static readonly string Card = GameRoad.Card(3, Game);
     private const string InfoPanel = GameRoad.InfoPanel;
-    private const string Continue = "Canvas/Panels/TaskPanel/Window/Continue";
 
-    /// <summary>From the menu: the card, its information, start, every coin and dialog, the flag, a rating and back.</summary>
-    private static float PlayTheRunningGame(FamilyDevice device)
-    {
-        GameRoad.StartFromCard(device, Card, Game);
-        var game = device.Component<RunningGameManager>();
-
-        // Racing time as a watch beside the screen sees it: frames that begin with no panel open.
-        var racing = 0f;
-        void Frame()
-        {
-            var held = OpenPanelBackground.IsOpen();
-            device.Host.Step();
-            if (!held) racing += device.Host.FrameSeconds;
-        }
-
-        void Press(Vector2 point)
-        {
-            device.Host.Input.Pointer = point;
-            device.Host.Input.PrimaryDown = true;
-            Frame();
-            device.Host.Input.PrimaryDown = false;
-            Frame();
-        }
-
-        var caught = 0;
-        for (var frames = 0; ; frames++)
-        {
-            Assert.True(frames < 60_000, "The game did not reach its game-over panel.");
-            if (GameRoad.AtGameOver(device)) break;
-            if (game.taskPanel!.IsOpen() && !game.taskPanel.IsTransitioning())
-            {
-                // The child says the word before the family taps on.
-                for (var i = 0; i < 120; i++) Frame();
-                Press(device.Host.ScreenCenterOf(Continue));
-            }
-            else if (game.coin is { } coin && !game.taskPanel.IsOpen()
-                && Camera2D.Main!.WorldToScreenPoint(new Vector2(coin.Transform.Position.X, coin.Transform.Position.Y)) is var screen
-                && screen.X > 300 && screen.X < device.Host.Engine.ScreenWidth - 100)
-            {
-                Press(screen);
-                if (game.taskPanel.IsOpen()) caught++;
-            }
-            else
-            {
-                Frame();
-            }
-        }
-
-        Assert.Equal(game.items.Count, caught);
-        GameRoad.RateAndGoBack(device, 2);
-        return racing;
-    }
+    private static float PlayTheRunningGame(FamilyDevice device) => GameRoad.PlayTheRunningGame(device, Card, Game, rating: 2);
 
     /// <summary>The information panel of the game, opened again from the menu.</summary>
     private static (string Time, string Sessions) FiguresOnTheCard(FamilyDevice device)
