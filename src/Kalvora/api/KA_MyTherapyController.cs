@@ -13,9 +13,9 @@ public static class KA_MyTherapyController
     }
 
     /// <summary>
-    /// The response handler. The query's single current period is also offered as the one
-    /// element of <see cref="KA_Therapy.currentPracticePeriods"/> and <see cref="KA_Therapy.practicePeriods"/>,
-    /// the lists the therapist card and the homework read.
+    /// The response handler. The query's single current period (of the asked product) is also
+    /// offered as the one element of <see cref="KA_Therapy.currentPracticePeriods"/> and
+    /// <see cref="KA_Therapy.practicePeriods"/>, the lists the therapist card and the homework read.
     /// </summary>
     public static void HandleTherapyResponse(string response, object? data)
     {
@@ -41,6 +41,8 @@ public static class KA_MyTherapyController
 
         if (therapy?.currentPracticePeriod is { } current)
         {
+            // The query asks for one product's period and does not select its product: it is the asked one.
+            current.product ??= info.ProductID;
             therapy.currentPracticePeriods ??= [current];
             therapy.practicePeriods ??= [current];
         }

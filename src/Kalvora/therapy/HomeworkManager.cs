@@ -125,10 +125,14 @@ public sealed class HomeworkManager : Behaviour
                 KA_PracticePeriodController.StartPracticePeriod(new PracticePeriodInfo { PracticePeriodID = period.id ?? "" });
             });
             ConfirmationPanel.OpenConfirmationPanel(info);
-            while (!answered && ConfirmationPanel.instance is { } dialog && dialog.IsOpen() && ReferenceEquals(dialog.currentConfirmation, info)) yield return null;
+            while (!answered && ConfirmationPanel.instance is { } dialog && dialog.IsOpen() && IsShowing(dialog, info)) yield return null;
             offering = null;
         }
     }
+
+    // The dialog keeps a copy of the info it shows; copies share their events.
+    private static bool IsShowing(ConfirmationPanel dialog, ConfirmationInfo info)
+        => ReferenceEquals(dialog.currentConfirmation?.OnConfirmed, info.OnConfirmed);
 
     private static string L(string key) => Utils.GetLocalizedString(key, "Common");
 

@@ -119,7 +119,7 @@ public sealed class PendingInvitationPanel : Behaviour
 
         // Closed without an answer, or replaced by another dialog: ask again after the next
         // fetch rather than stop polling for the rest of the visit.
-        while (!answered && ConfirmationPanel.instance is { } dialog && dialog.IsOpen() && ReferenceEquals(dialog.currentConfirmation, info)) yield return null;
+        while (!answered && ConfirmationPanel.instance is { } dialog && dialog.IsOpen() && IsShowing(dialog, info)) yield return null;
         if (!answered) waitingForInput = false;
     }
 
@@ -133,6 +133,10 @@ public sealed class PendingInvitationPanel : Behaviour
             OnError = _ => waitingForInput = false,
         });
     }
+
+    // The dialog keeps a copy of the info it shows; copies share their events.
+    private static bool IsShowing(ConfirmationPanel dialog, ConfirmationInfo info)
+        => ReferenceEquals(dialog.currentConfirmation?.OnConfirmed, info.OnConfirmed);
 
     private static string L(string key) => Utils.GetLocalizedString(key, "Common");
 }
