@@ -3,6 +3,7 @@ using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
 using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
+using Kalvora.Games.Horse;
 using Kalvora.Games.Practice;
 using Kalvora.Games.Running;
 using Kalvora.UI;
@@ -26,5 +27,6 @@ public static class SceneRegistry
         RunningGameScene.Register(engine);
         FindLetterScene.Register(engine);
         FlyingGameScene.Register(engine);
+        HorseGameScene.Register(engine);
     }
 }

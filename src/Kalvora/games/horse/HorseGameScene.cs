@@ -1,0 +1,291 @@
+using System.Numerics;
+using Kalvora.Core;
+using Kalvora.Core.Settings;
+using Kalvora.Engine.Animation;
+using Kalvora.Engine.Core;
+using Kalvora.Engine.Effects;
+using Kalvora.Engine.Physics2D;
+using Kalvora.Engine.Rendering;
+using Kalvora.Engine.UI;
+using Kalvora.UI;
+using Kalvora.UI.Pieces;
+using UIText = Kalvora.Engine.UI.Text;
+
+namespace Kalvora.Games.Horse;
+
+/// <summary>
+/// The horse game of every product: a horse gallops over a summer meadow after the child's
+/// finger while syllable cards of the product's three-syllable words float in from the right.
+/// </summary>
+public static class HorseGameScene
+{
+    /// <summary>The scene identifier after the product prefix.</summary>
+    public const string Identifier = "HorseGame";
+
+    /// <summary>The name of the game's item lists.</summary>
+    public const string ItemListName = "horse";
+
+    /// <summary>Size of a syllable card in canvas units.</summary>
+    public static readonly Vector2 CardSize = new(380, 300);
+
+    /// <summary>Size of the horse in canvas units.</summary>
+    public static readonly Vector2 HorseSize = new(320, 320);
+
+    /// <summary>The horse's reach: the box around its body that meets the cards, in canvas units.</summary>
+    public static readonly Vector2 HorseReach = new(250, 200);
+
+    /// <summary>Drift of the cards to the left in canvas units per second: a card crosses a wide screen in about seven seconds.</summary>
+    public const float CardSpeed = 300f;
+
+    /// <summary>Where the horse starts, from the centre of the screen in canvas units.</summary>
+    public static readonly Vector2 HorseStart = new(-560, -160);
+
+    private static readonly Color Sky = Color.FromHex("#A8DCF5");
+    private static readonly Color SkyLow = Color.FromHex("#D3EEFA");
+    private static readonly Color FarHill = Color.FromHex("#A9DE9B");
+    private static readonly Color Grass = Color.FromHex("#7DC772");
+    private static readonly Color GrassNear = Color.FromHex("#63B857");
+    private static readonly Color Fence = Color.FromHex("#C98E5A");
+    private static readonly Color Shadow = Color.FromHex("#3A2414").WithAlpha(0.18f);
+    private static readonly Color CardEdge = Color.FromHex("#F2D7A8");
+
+    /// <summary>The scene name of the game for <paramref name="product"/>.</summary>
+    public static string SceneName(AppGame product) => Utils.GetScenePrefix(product) + Identifier;
+
+    /// <summary>Registers the game under each product's scene name, each with that product's syllables.</summary>
+    public static void Register(GameEngine engine)
+        => GameSceneSetup.Register(engine, Identifier, "{Common/game_horse}", 2,
+            product => Create(ItemLists.ToLanguageItems(ItemLists.Load(ItemListName, Utils.AppGameToString(product)))));
+
+    /// <summary>Builds the game in the current scene with <paramref name="syllables"/> in order; returns the game.</summary>
+    public static HevospeliLogic Create(IReadOnlyList<LanguageItem> syllables)
+    {
+        ArgumentNullException.ThrowIfNull(syllables);
+        var s = GameSceneSetup.Create("1f40e");
+        s.Canvas.Find("Backdrop")?.GameObject.SetActive(false);
+
+        // The game first, so the cards and the horse see its running state of this frame.
+        var logic = new GameObject("HorseGame").AddComponent<HevospeliLogic>();
+        logic.kolmitavutStrings = [.. syllables.Select(i => i.Sentence)];
+        logic.kolmitavuSounds = [.. syllables.Select(i => i.Clip?.Get<Engine.Audio.AudioClip>())];
+        logic.kolmitavuPictures = [.. syllables.Select(i => i.Sprite)];
+
+        Meadow(s.Content);
+        var area = Widgets.Fill(s.Content, "GameArea");
+        logic.gameArea = area;
+        logic.protoTavu = CardTemplate(area);
+        logic.cardHalfHeight = CardSize.Y / 2f;
+
+        var horse = Horse(s.Content);
+        var hint = Hint(s.Content);
+        var stars = Stars(horse.Transform);
+        horse.OnTavuTouched.AddListener(_ =>
+        {
+            stars.Play();
+            hint.GameObject.SetActive(false);
+        });
+
+        var gameOver = GameOverPanel.Create(s.Panels);
+        logic.gameOverPanel = gameOver;
+        SettingsGear.AddTo(s);
+        return logic;
+    }
+
+    // Sky, sun, clouds, hills with trees, the meadow and a fence: all drawn by the interface, in screen pixels like the game.
+    private static void Meadow(RectTransform parent)
+    {
+        var meadow = Widgets.Fill(parent, "Meadow");
+        Widgets.Flat(meadow, Sky).RaycastTarget = false;
+        var low = Widgets.Element(meadow, "SkyLow", new Vector2(0, 420));
+        low.AnchorMin = new Vector2(0, 0.5f);
+        low.AnchorMax = new Vector2(1, 0.5f);
+        low.AnchoredPosition = new Vector2(0, -60);
+        Widgets.Flat(low, SkyLow.WithAlpha(0.7f)).RaycastTarget = false;
+
+        Corner(meadow, "Sun", "2600", new Vector2(220, 220), new Vector2(0, 1), new Vector2(170, -150));
+        Corner(meadow, "Cloud0", "2601", new Vector2(260, 260), new Vector2(0.3f, 1), new Vector2(0, -140)).Color = Color.White.WithAlpha(0.95f);
+        Corner(meadow, "Cloud1", "2601", new Vector2(200, 200), new Vector2(0.72f, 1), new Vector2(0, -220)).Color = Color.White.WithAlpha(0.9f);
+
+        for (var i = 0; i < 4; i++)
+        {
+            var d = i % 2 == 0 ? 900f : 760f;
+            var hill = Widgets.Element(meadow, "Hill" + i, new Vector2(d, d));
+            hill.AnchorMin = hill.AnchorMax = new Vector2(i / 3f, 0.5f);
+            hill.AnchoredPosition = new Vector2(0, -60 - d / 2f + 80);
+            Round(hill, FarHill);
+        }
+
+        Corner(meadow, "Tree0", "1f333", new Vector2(200, 200), new Vector2(0.18f, 0.5f), new Vector2(0, 10));
+        Corner(meadow, "Tree1", "1f333", new Vector2(160, 160), new Vector2(0.86f, 0.5f), new Vector2(0, -10));
+
+        var field = Widgets.Element(meadow, "Field", new Vector2(0, 0));
+        field.AnchorMin = Vector2.Zero;
+        field.AnchorMax = new Vector2(1, 0.5f);
+        field.OffsetMin = Vector2.Zero;
+        field.OffsetMax = new Vector2(0, -40);
+        Widgets.Flat(field, Grass).RaycastTarget = false;
+        var near = Widgets.Element(meadow, "NearField", Vector2.Zero);
+        near.AnchorMin = Vector2.Zero;
+        near.AnchorMax = new Vector2(1, 0.18f);
+        near.OffsetMin = Vector2.Zero;
+        near.OffsetMax = Vector2.Zero;
+        Widgets.Flat(near, GrassNear).RaycastTarget = false;
+
+        // A low fence along the far edge of the meadow.
+        var fence = Widgets.Element(meadow, "Fence", new Vector2(0, 90));
+        fence.AnchorMin = new Vector2(0, 0.5f);
+        fence.AnchorMax = new Vector2(1, 0.5f);
+        fence.AnchoredPosition = new Vector2(0, -70);
+        for (var rail = 0; rail < 2; rail++)
+        {
+            var r = Widgets.Element(fence, "Rail" + rail, new Vector2(0, 14));
+            r.AnchorMin = new Vector2(0, 0.5f);
+            r.AnchorMax = new Vector2(1, 0.5f);
+            r.AnchoredPosition = new Vector2(0, rail == 0 ? 22 : -14);
+            Widgets.Flat(r, Fence).RaycastTarget = false;
+        }
+
+        for (var post = 0; post <= 16; post++)
+        {
+            var p = Widgets.Element(fence, "Post" + post, new Vector2(18, 90));
+            p.AnchorMin = p.AnchorMax = new Vector2(post / 16f, 0.5f);
+            Round(p, Fence, 6);
+        }
+
+        Corner(meadow, "Flower0", "1f338", new Vector2(90, 90), new Vector2(0.08f, 0), new Vector2(0, 70));
+        Corner(meadow, "Flower1", "1f338", new Vector2(70, 70), new Vector2(0.5f, 0), new Vector2(0, 200));
+        Corner(meadow, "Flower2", "1f338", new Vector2(80, 80), new Vector2(0.93f, 0), new Vector2(0, 80));
+    }
+
+    // The horse: its shadow, its picture facing the incoming cards, its reach and a gallop while the game runs.
+    private static horseController Horse(RectTransform parent)
+    {
+        var rt = Widgets.Element(parent, "Horse", HorseSize, HorseStart);
+        var shadow = Widgets.Element(rt, "Shadow", new Vector2(HorseSize.X * 0.7f, 36), new Vector2(0, -HorseSize.Y * 0.42f));
+        Round(shadow, Shadow, 18);
+        var bodyRect = Widgets.Fill(rt, "Body");
+        var body = Widgets.Picture(bodyRect, "1f40e");
+        body.FlipX = true;
+        var rb = rt.GameObject.AddComponent<Rigidbody2D>();
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        rb.GravityScale = 0;
+        var reach = rt.GameObject.AddComponent<BoxCollider2D>();
+        reach.IsTrigger = true;
+        reach.Size = HorseReach;
+        var animator = rt.GameObject.AddComponent<Animator>();
+        animator.Controller = GallopController();
+        var horse = rt.GameObject.AddComponent<horseController>();
+        horse.body = body;
+        return horse;
+    }
+
+    /// <summary>A gallop of the body (a bob with a rocking tilt) while "Running"; standing still otherwise.</summary>
+    public static AnimatorController GallopController()
+    {
+        var c = new AnimatorController("Horse");
+        c.AddBool(horseController.RunningParameter);
+        var idle = c.BaseLayer.AddState("Idle", 0.5f)
+            .Animate(AnimationTrack.LocalPosition("Body").Key(0, Vector3.Zero))
+            .Animate(AnimationTrack.LocalRotation("Body").Key(0, 0f));
+        var running = c.BaseLayer.AddState("Running", 0.42f, loop: true)
+            .Animate(AnimationTrack.LocalPosition("Body")
+                .Key(0, Vector3.Zero).Key(0.21f, new Vector3(0, 34, 0), Easing.EaseOut).Key(0.42f, Vector3.Zero, Easing.EaseIn))
+            .Animate(AnimationTrack.LocalRotation("Body").Key(0, -5f).Key(0.21f, 5f, Easing.EaseInOut).Key(0.42f, -5f, Easing.EaseInOut));
+        idle.AddTransition(running).WhenTrue(horseController.RunningParameter).Over(0.08f);
+        running.AddTransition(idle).WhenFalse(horseController.RunningParameter).Over(0.15f);
+        return c;
+    }
+
+    // The inactive card: the word's picture above the syllable in big letters, with a box that meets the horse's.
+    private static GameObject CardTemplate(RectTransform area)
+    {
+        var rt = Widgets.Element(area, "Tavu", CardSize);
+        rt.GameObject.SetActive(false);
+        var card = Widgets.Fill(rt, "Card");
+        var panel = Widgets.Panel(card, Color.White, 56);
+        panel.RaycastTarget = false;
+        if (card.Find("Edge")?.GameObject.GetComponent<Image>() is { } edge) edge.Color = CardEdge;
+        var picture = Widgets.Element(card, "Picture", new Vector2(120, 120), new Vector2(0, 72));
+        var image = picture.GameObject.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        var text = Widgets.Label(Widgets.Element(card, "Text", new Vector2(CardSize.X - 30, 150), new Vector2(0, -62)), "", 120, Theme.Text, bold: true);
+        var box = rt.GameObject.AddComponent<BoxCollider2D>();
+        box.IsTrigger = true;
+        box.Size = CardSize;
+        var animator = rt.GameObject.AddComponent<Animator>();
+        animator.Controller = CardController();
+        var tavu = rt.GameObject.AddComponent<tavuController>();
+        tavu.speed = CardSpeed;
+        tavu.text = text;
+        tavu.picture = image;
+        return rt.GameObject;
+    }
+
+    /// <summary>A touched card jumps up a little and settles.</summary>
+    public static AnimatorController CardController()
+    {
+        var c = new AnimatorController("Syllable card");
+        c.AddTrigger(tavuController.TouchedTrigger);
+        var rest = c.BaseLayer.AddState("Rest", 0.5f).Animate(AnimationTrack.LocalScale("Card").Key(0, Vector3.One));
+        var jump = c.BaseLayer.AddState("Jump", 0.45f)
+            .Animate(AnimationTrack.LocalScale("Card").Key(0, Vector3.One).Key(0.15f, new Vector3(1.25f, 1.25f, 1), Easing.EaseOut).Key(0.45f, Vector3.One, Easing.EaseInOut));
+        rest.AddTransition(jump).WhenTriggered(tavuController.TouchedTrigger);
+        jump.AddTransition(rest).AtExitTime();
+        return c;
+    }
+
+    // How to play, at the bottom until the horse reaches its first syllable.
+    private static RectTransform Hint(RectTransform parent)
+    {
+        var rt = Widgets.Element(parent, "Hint", new Vector2(1400, 120));
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0);
+        rt.AnchoredPosition = new Vector2(0, 100);
+        Widgets.Panel(rt, Theme.Panel.WithAlpha(0.92f), 60, outline: false).RaycastTarget = false;
+        var icon = Widgets.Element(rt, "Picture", new Vector2(90, 90), new Vector2(-630, 0));
+        Widgets.Picture(icon, "1f40e");
+        var label = Widgets.Element(rt, "Text", new Vector2(1220, 110), new Vector2(50, 0));
+        Widgets.LocalizedLabel(label, "horse_hint", Theme.BodySize, Theme.Text, bold: true);
+        return rt;
+    }
+
+    private static ParticleSystem Stars(Transform horse)
+    {
+        var go = new GameObject("Stars", horse);
+        go.Transform.LocalPosition = new Vector3(0, 60, 0);
+        var stars = go.AddComponent<ParticleSystem>();
+        stars.ScreenSpace = true;
+        stars.SortingOrder = 1;
+        stars.PlayOnAwake = false;
+        stars.Loop = false;
+        stars.Duration = 0.8f;
+        stars.RateOverTime = 0;
+        stars.Bursts.Add(new ParticleBurst(0, 14));
+        stars.Shape = ParticleShape.Circle;
+        stars.ShapeRadius = 60f;
+        stars.StartSpeed = new ParticleRange(260f, 520f);
+        stars.StartLifetime = new ParticleRange(0.5f, 0.8f);
+        stars.StartSize = new ParticleRange(36f, 60f);
+        stars.AngularVelocity = new ParticleRange(-180f, 180f);
+        stars.SizeOverLifetimeEnd = 0.3f;
+        stars.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
+        stars.Texture = Widgets.PictureTexture("2b50");
+        return stars;
+    }
+
+    private static Image Corner(RectTransform parent, string name, string codePoint, Vector2 size, Vector2 anchor, Vector2 position)
+    {
+        var rt = Widgets.Element(parent, name, size, position);
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        return Widgets.Picture(rt, codePoint);
+    }
+
+    private static void Round(RectTransform rt, Color color, float? radius = null)
+    {
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Type = ImageType.Sliced;
+        image.CornerRadius = radius ?? rt.SizeDelta.X / 2f;
+        image.Color = color;
+        image.RaycastTarget = false;
+    }
+}
