@@ -10,6 +10,7 @@ using Kalvora.Games;
 using Kalvora.Games.Bench;
 using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
+using Kalvora.Games.Horse;
 using Kalvora.Games.Running;
 
 // The steady frame of each game, headless at 1/60 s on a fixed clock: the scene is loaded, played
@@ -40,6 +41,12 @@ GameRow[] games =
         // The rocket waits in the top left corner and touches nothing, so the flight goes on without a dialog.
         host.Input.Pointer = new System.Numerics.Vector2(0, 0);
         GameObject.Find("Flyer")!.GetComponent<Kalvora.Engine.Physics2D.CircleCollider2D>()!.Enabled = false;
+    }),
+    // A finger held on the meadow: every frame the horse asks whether it is over a button and closes in on it.
+    new("horse: galloping to a held finger, cards drifting", HorseGameScene.SceneName(Kalvora.Core.AppGame.Mendora), HorseGameScene.Register, host =>
+    {
+        host.Input.Pointer = new System.Numerics.Vector2(1100, 500);
+        host.Input.PrimaryDown = true;
     }),
 ];
 
