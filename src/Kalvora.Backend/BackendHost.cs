@@ -104,6 +104,12 @@ public sealed class BackendHost : IAsyncDisposable
         AddServices(builder.Services, options);
 
         var app = builder.Build();
+        if (options.UsesPostgres && string.IsNullOrWhiteSpace(options.SigningKey))
+        {
+            // Each instance would make its own key in its data folder, and refuse the others' tokens.
+            app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Kalvora.Backend").LogWarning(
+                "The data is in PostgreSQL but Kalvora:SigningKey is not set: instances sharing the database need one key, set in each.");
+        }
         await app.Services.GetRequiredService<MigrationRunner>().ApplyAsync(ct).ConfigureAwait(false);
         app.UseKalvoraGraphQL();
         app.MapKalvoraAuth();

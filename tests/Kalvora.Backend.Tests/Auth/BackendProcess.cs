@@ -27,9 +27,12 @@ internal sealed partial class BackendProcess : IAsyncDisposable
     public Uri BaseAddress { get; private set; } = null!;
 
     /// <summary>Starts the program serving on a free loopback port and waits until it listens.</summary>
-    public static async Task<BackendProcess> StartAsync(params string[] args)
+    public static Task<BackendProcess> StartAsync(params string[] args) => StartAsync(new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="StartAsync(string[])"/>, with environment variables (settings that are secrets).</summary>
+    public static async Task<BackendProcess> StartAsync(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var process = Start(["--urls", "http://127.0.0.1:0", .. args]);
+        var process = Start(["--urls", "http://127.0.0.1:0", .. args], environment);
         var backend = new BackendProcess(process);
         process.OutputDataReceived += (_, e) => backend.Add(e.Data);
         process.ErrorDataReceived += (_, e) => backend.Add(e.Data);
@@ -84,7 +87,7 @@ internal sealed partial class BackendProcess : IAsyncDisposable
         }
     }
 
-    private static Process Start(IEnumerable<string> args)
+    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -97,6 +100,10 @@ internal sealed partial class BackendProcess : IAsyncDisposable
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
+        }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
         }
         return Process.Start(info)!;
     }
