@@ -79,9 +79,12 @@ public static class TherapyMenuPieces
 
         var period = Widgets.Element(window, "Period", new Vector2(width, 120), new Vector2(0, -130));
         Widgets.Panel(period, Theme.Background, Theme.FieldRadius, outline: false).RaycastTarget = false;
-        var calendar = Widgets.Element(period, "Calendar", new Vector2(100, 100), new Vector2(-width / 2 + 70, 0));
-        Widgets.Picture(calendar, "1f4c5");
-        var day = Widgets.Label(Widgets.Element(calendar, "Day", new Vector2(100, 60), new Vector2(0, -14)), "", 40, Theme.Text, bold: true);
+        // A small page of a calendar with today's day on it.
+        var calendar = Widgets.Element(period, "Calendar", new Vector2(96, 96), new Vector2(-width / 2 + 70, 0));
+        Widgets.Panel(calendar, Engine.Rendering.Color.White, 18).RaycastTarget = false;
+        var band = Widgets.Element(calendar, "Band", new Vector2(96, 26), new Vector2(0, 35));
+        Widgets.Panel(band, Theme.Decline, 12, outline: false).RaycastTarget = false;
+        var day = Widgets.Label(Widgets.Element(calendar, "Day", new Vector2(96, 64), new Vector2(0, -12)), "", 46, Theme.Text, bold: true);
         day.GameObject.AddComponent<CalendarIcon>();
         info.practicePeriod = Widgets.Label(Widgets.Element(period, "Text", new Vector2(width - 180, 100), new Vector2(60, 0)), "", Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft);
 
@@ -127,8 +130,8 @@ public static class TherapyMenuPieces
         rt.GameObject.AddComponent<LayoutElement>().PreferredWidth = size.X;
         Widgets.Panel(rt, Theme.Panel);
         var box = rt.GameObject.AddComponent<DidLearnLetterPanel>();
-        Widgets.Picture(Widgets.Element(rt, "Picture", new Vector2(170, 170), new Vector2(0, size.Y / 2 - 130)), "1f3c6");
-        box.title = Widgets.Label(Widgets.Element(rt, "Title", new Vector2(size.X - 80, 150), new Vector2(0, 130)), "", 52, Theme.Text, bold: true);
+        Widgets.Picture(Widgets.Element(rt, "Picture", new Vector2(150, 150), new Vector2(0, size.Y / 2 - 100)), "1f3c6");
+        box.title = Widgets.Label(Widgets.Element(rt, "Title", new Vector2(size.X - 80, 150), new Vector2(0, 105)), "", 52, Theme.Text, bold: true);
         box.descriptionText = Widgets.Label(Widgets.Element(rt, "Description", new Vector2(size.X - 80, 250), new Vector2(0, -70)), "", Theme.SmallSize, Theme.TextSoft);
         var button = Widgets.BigButton(rt, "Button", "", Theme.Confirm, new Vector2(size.X - 100, Theme.ButtonHeight),
             new Vector2(0, -size.Y / 2 + 40 + Theme.ButtonHeight / 2), fontSize: 40);
