@@ -102,6 +102,7 @@ public sealed class ConsoleTexts
         ["today"] = ["Tänään", "I dag", "Today"],
         ["last_week"] = ["7 päivää", "7 dagar", "7 days"],
         ["all_time"] = ["Kaikkiaan", "Totalt", "All time"],
+        ["sessions_count_one"] = ["{0} kerta", "{0} gång", "{0} session"],
         ["sessions_count"] = ["{0} kertaa", "{0} gånger", "{0} sessions"],
         ["minutes_count"] = ["{0} min harjoittelua", "{0} min övning", "{0} min of practice"],
         ["streak_current"] = ["Nykyinen putki", "Nuvarande svit", "Current streak"],

@@ -116,7 +116,7 @@ public sealed partial class ConsoleBrowserTests(ConsoleBrowserFixture fixture) :
 
         await page.ReloadAsync();
         Assert.Contains("RunningGame – tehty", await page.Locator("ul.homework").InnerTextAsync(), StringComparison.Ordinal);
-        Assert.Contains("1 kertaa\n1 min harjoittelua", await page.Locator("#summary .figure").First.InnerTextAsync(), StringComparison.Ordinal);
+        Assert.Contains("1 kerta\n1 min harjoittelua", await page.Locator("#summary .figure").First.InnerTextAsync(), StringComparison.Ordinal);
         Assert.Contains("1 pv", await page.Locator("#streak-current").InnerTextAsync(), StringComparison.Ordinal);
 
         // The session is in the charts the page drew.
@@ -142,6 +142,29 @@ public sealed partial class ConsoleBrowserTests(ConsoleBrowserFixture fixture) :
         Assert.StartsWith("text/csv", csv.Headers["content-type"], StringComparison.Ordinal);
         var lines = (await csv.TextAsync()).TrimStart('\uFEFF').Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(["date,product,game,seconds,rating,aborted", "2026-03-10T14:10:00+02:00,mendora,RunningGame,95,2,false"], lines);
+
+        // The list shows the practice and the running period too.
+        await page.GotoAsync("/console/");
+        var listed = await page.Locator($"tr[data-therapy='{therapyId}']").InnerTextAsync();
+        Assert.Contains("10.3.2026 14.10", listed, StringComparison.Ordinal);
+        Assert.Contains("Mendora: Käynnissä 10.3.2026 – 24.3.2026", listed, StringComparison.Ordinal);
+        await ConsoleBrowserFixture.ScreenshotAsync(page, "10-clients-with-practice");
+        fixture.AssertNoPageErrors(page);
+    }
+
+    [SkippableFact]
+    public async Task The_console_speaks_the_browser_language_until_one_is_picked()
+    {
+        var page = await fixture.NewPageAsync(locale: "en-GB");
+        await page.GotoAsync("/console/signin");
+        Assert.Equal("Sign in as a therapist", await page.Locator("h1").InnerTextAsync());
+        await ConsoleBrowserFixture.ScreenshotAsync(page, "11-sign-in-en");
+
+        await page.Locator("nav.languages a[lang=sv]").ClickAsync();
+        Assert.Equal("Logga in som terapeut", await page.Locator("h1").InnerTextAsync());
+        await page.GotoAsync("/console/signin");
+        Assert.Equal("Logga in som terapeut", await page.Locator("h1").InnerTextAsync());
+        Assert.Equal("sv", await page.Locator("html").GetAttributeAsync("lang"));
     }
 
     [SkippableFact]
