@@ -40,12 +40,6 @@ public static class HorseGameScene
     /// <summary>Where the horse starts, from the centre of the screen in canvas units.</summary>
     public static readonly Vector2 HorseStart = new(-560, -160);
 
-    private static readonly Color Sky = Color.FromHex("#A8DCF5");
-    private static readonly Color SkyLow = Color.FromHex("#D3EEFA");
-    private static readonly Color FarHill = Color.FromHex("#A9DE9B");
-    private static readonly Color Grass = Color.FromHex("#7DC772");
-    private static readonly Color GrassNear = Color.FromHex("#63B857");
-    private static readonly Color Fence = Color.FromHex("#C98E5A");
     private static readonly Color Shadow = Color.FromHex("#3A2414").WithAlpha(0.18f);
     private static readonly Color CardEdge = Color.FromHex("#F2D7A8");
 
@@ -70,7 +64,7 @@ public static class HorseGameScene
         logic.kolmitavuSounds = [.. syllables.Select(i => i.Clip?.Get<Engine.Audio.AudioClip>())];
         logic.kolmitavuPictures = [.. syllables.Select(i => i.Sprite)];
 
-        Meadow(s.Content);
+        MeadowBackdrop.Create(s.Content);
         var area = Widgets.Fill(s.Content, "GameArea");
         logic.gameArea = area;
         logic.protoTavu = CardTemplate(area);
@@ -91,78 +85,12 @@ public static class HorseGameScene
         return logic;
     }
 
-    // Sky, sun, clouds, hills with trees, the meadow and a fence: all drawn by the interface, in screen pixels like the game.
-    private static void Meadow(RectTransform parent)
-    {
-        var meadow = Widgets.Fill(parent, "Meadow");
-        Widgets.Flat(meadow, Sky).RaycastTarget = false;
-        var low = Widgets.Element(meadow, "SkyLow", new Vector2(0, 420));
-        low.AnchorMin = new Vector2(0, 0.5f);
-        low.AnchorMax = new Vector2(1, 0.5f);
-        low.AnchoredPosition = new Vector2(0, -60);
-        Widgets.Flat(low, SkyLow.WithAlpha(0.7f)).RaycastTarget = false;
-
-        Corner(meadow, "Sun", "2600", new Vector2(220, 220), new Vector2(0, 1), new Vector2(170, -150));
-        Corner(meadow, "Cloud0", "2601", new Vector2(260, 260), new Vector2(0.3f, 1), new Vector2(0, -140)).Color = Color.White.WithAlpha(0.95f);
-        Corner(meadow, "Cloud1", "2601", new Vector2(200, 200), new Vector2(0.72f, 1), new Vector2(0, -220)).Color = Color.White.WithAlpha(0.9f);
-
-        for (var i = 0; i < 4; i++)
-        {
-            var d = i % 2 == 0 ? 900f : 760f;
-            var hill = Widgets.Element(meadow, "Hill" + i, new Vector2(d, d));
-            hill.AnchorMin = hill.AnchorMax = new Vector2(i / 3f, 0.5f);
-            hill.AnchoredPosition = new Vector2(0, -60 - d / 2f + 80);
-            Round(hill, FarHill);
-        }
-
-        Corner(meadow, "Tree0", "1f333", new Vector2(200, 200), new Vector2(0.18f, 0.5f), new Vector2(0, 10));
-        Corner(meadow, "Tree1", "1f333", new Vector2(160, 160), new Vector2(0.86f, 0.5f), new Vector2(0, -10));
-
-        var field = Widgets.Element(meadow, "Field", new Vector2(0, 0));
-        field.AnchorMin = Vector2.Zero;
-        field.AnchorMax = new Vector2(1, 0.5f);
-        field.OffsetMin = Vector2.Zero;
-        field.OffsetMax = new Vector2(0, -40);
-        Widgets.Flat(field, Grass).RaycastTarget = false;
-        var near = Widgets.Element(meadow, "NearField", Vector2.Zero);
-        near.AnchorMin = Vector2.Zero;
-        near.AnchorMax = new Vector2(1, 0.18f);
-        near.OffsetMin = Vector2.Zero;
-        near.OffsetMax = Vector2.Zero;
-        Widgets.Flat(near, GrassNear).RaycastTarget = false;
-
-        // A low fence along the far edge of the meadow.
-        var fence = Widgets.Element(meadow, "Fence", new Vector2(0, 90));
-        fence.AnchorMin = new Vector2(0, 0.5f);
-        fence.AnchorMax = new Vector2(1, 0.5f);
-        fence.AnchoredPosition = new Vector2(0, -70);
-        for (var rail = 0; rail < 2; rail++)
-        {
-            var r = Widgets.Element(fence, "Rail" + rail, new Vector2(0, 14));
-            r.AnchorMin = new Vector2(0, 0.5f);
-            r.AnchorMax = new Vector2(1, 0.5f);
-            r.AnchoredPosition = new Vector2(0, rail == 0 ? 22 : -14);
-            Widgets.Flat(r, Fence).RaycastTarget = false;
-        }
-
-        for (var post = 0; post <= 16; post++)
-        {
-            var p = Widgets.Element(fence, "Post" + post, new Vector2(18, 90));
-            p.AnchorMin = p.AnchorMax = new Vector2(post / 16f, 0.5f);
-            Round(p, Fence, 6);
-        }
-
-        Corner(meadow, "Flower0", "1f338", new Vector2(90, 90), new Vector2(0.08f, 0), new Vector2(0, 70));
-        Corner(meadow, "Flower1", "1f338", new Vector2(70, 70), new Vector2(0.5f, 0), new Vector2(0, 200));
-        Corner(meadow, "Flower2", "1f338", new Vector2(80, 80), new Vector2(0.93f, 0), new Vector2(0, 80));
-    }
-
     // The horse: its shadow, its picture facing the incoming cards, its reach and a gallop while the game runs.
     private static horseController Horse(RectTransform parent)
     {
         var rt = Widgets.Element(parent, "Horse", HorseSize, HorseStart);
         var shadow = Widgets.Element(rt, "Shadow", new Vector2(HorseSize.X * 0.7f, 36), new Vector2(0, -HorseSize.Y * 0.42f));
-        Round(shadow, Shadow, 18);
+        MeadowBackdrop.Round(shadow, Shadow, 18);
         var bodyRect = Widgets.Fill(rt, "Body");
         var body = Widgets.Picture(bodyRect, "1f40e");
         body.FlipX = true;
@@ -271,21 +199,5 @@ public static class HorseGameScene
         stars.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
         stars.Texture = Widgets.PictureTexture("2b50");
         return stars;
-    }
-
-    private static Image Corner(RectTransform parent, string name, string codePoint, Vector2 size, Vector2 anchor, Vector2 position)
-    {
-        var rt = Widgets.Element(parent, name, size, position);
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        return Widgets.Picture(rt, codePoint);
-    }
-
-    private static void Round(RectTransform rt, Color color, float? radius = null)
-    {
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Type = ImageType.Sliced;
-        image.CornerRadius = radius ?? rt.SizeDelta.X / 2f;
-        image.Color = color;
-        image.RaycastTarget = false;
     }
 }
