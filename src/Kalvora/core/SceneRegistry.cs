@@ -6,6 +6,7 @@ using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
 using Kalvora.Games.Practice;
 using Kalvora.Games.Running;
+using Kalvora.Games.Swing;
 using Kalvora.UI;
 
 namespace Kalvora.Core;
@@ -28,5 +29,6 @@ public static class SceneRegistry
         FindLetterScene.Register(engine);
         FlyingGameScene.Register(engine);
         HorseGameScene.Register(engine);
+        SwingGameScene.Register(engine);
     }
 }
