@@ -12,6 +12,7 @@ using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
 using Kalvora.Games.Running;
+using Kalvora.Games.Swing;
 
 // The steady frame of each game, headless at 1/60 s on a fixed clock: the scene is loaded, played
 // into its ordinary state and warmed up; then each engine step is timed and its allocations counted.
@@ -47,6 +48,15 @@ GameRow[] games =
     {
         host.Input.Pointer = new System.Numerics.Vector2(1100, 500);
         host.Input.PrimaryDown = true;
+    }),
+    // Three pushes, then the swing swings out by itself past its markers.
+    new("swing: swinging out after three pushes", SwingGameScene.SceneName(), SwingGameScene.Register, host =>
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            host.Tap("Canvas/Content/Push");
+            host.StepSeconds(0.7f);
+        }
     }),
 ];
 
