@@ -34,6 +34,7 @@ internal static class GameRoad
         device.TypeInto(LoginCard + "Password", SignInBackend.Password);
         device.Tap(LoginCard + "LoginButton");
         device.Until(() => device.ActiveScene == GameMenuScene.Name, "the menu after signing in");
+        Menu.MenuRig.GuideSeen();
     }
 
     public static void Register(FamilyDevice device, string email)
@@ -46,6 +47,8 @@ internal static class GameRoad
         device.TypeInto(panel + "Password", SignInBackend.Password);
         device.Tap(panel + "RegisterButton");
         device.Until(() => device.ActiveScene == GameMenuScene.Name, "the menu after creating the account");
+        // The first-time guide has tests of its own; the roads around the games go without it.
+        Menu.MenuRig.GuideSeen();
     }
 
     /// <summary>A new account for the family, into the game menu, settled.</summary>

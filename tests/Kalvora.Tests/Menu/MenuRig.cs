@@ -41,13 +41,17 @@ internal sealed class MenuRig : IDisposable
 
     public IReadOnlyList<ScriptedApiCall> Calls => Api.Calls;
 
-    /// <summary>Loads the menu and steps one frame, so its start-up has run.</summary>
-    public void OpenMenu(bool skipLauncher = true)
+    /// <summary>Loads the menu and steps one frame, so its start-up has run; the first-time guide only when asked for.</summary>
+    public void OpenMenu(bool skipLauncher = true, bool guide = false)
     {
         if (skipLauncher) launcherController.firstLaunch = false;
+        if (!guide) GuideSeen();
         Host.LoadScene(GameMenuScene.Name);
         Host.Step();
     }
+
+    /// <summary>Marks the first-time guide as seen, so the menu opens without it.</summary>
+    public static void GuideSeen() => Engine.Platform.Preferences.SetInt(FamilyKeys.Of(MainMenuLogic.FirstTimeGuideShown), 1);
 
     /// <summary>Sets a token and steps until everything queued has been sent.</summary>
     public void Send() => Api.SendAll();

@@ -7,6 +7,7 @@ using Kalvora.Core.Settings;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
 using Kalvora.Therapy;
+using Kalvora.Tours;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
@@ -98,13 +99,17 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         loader.helpPanel = help;
         loader.starter = starter;
 
-        TopButtons(top, stats, report);
-        TherapyMenuPieces.AddTo(scaffold, top, loader, homework);
+        var statistics = TopButtons(top, stats, report);
+        var therapy = TherapyMenuPieces.AddTo(scaffold, top, loader, homework);
+        // Nothing of the therapist comes over the first-time guide.
+        therapy.isBusy = () => OpenPanelBackground.IsOpen() || TutorialGuideManager.IsTourRunning();
 
         // The launcher covers the gear: settings open from the menu itself.
         var settings = SettingsGear.AddTo(scaffold);
         RemindersHint.Create(scaffold.Content, settings);
         var launcher = LauncherScreen.Create(scaffold.Content, logo);
+        var slider = TourPieces.RowScrollbar(menu, scroll);
+        TourPieces.AddTo(scaffold, logic, launcher, slider, loader.container!, statistics, stats);
         var home = Widgets.PictureButton(top, "BackToLauncher", "1f3e0", 110, Theme.Quiet);
         Corner(home, new Vector2(-890, -20));
         home.OnClick.AddListener(launcher.BackToLauncher);
@@ -114,7 +119,8 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
     {
         var area = Widgets.Fill(menu, "Scroll");
         area.OffsetMax = new Vector2(0, -210);
-        area.OffsetMin = new Vector2(0, 20);
+        // Room below the row for its scroll bar.
+        area.OffsetMin = new Vector2(0, 20 + TourPieces.ScrollbarHeight);
         var scroll = area.GameObject.AddComponent<ScrollRect>();
         scroll.Vertical = false;
         scroll.Movement = ScrollRect.MovementType.Elastic;
@@ -152,7 +158,7 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
     }
 
     // Signing out is a parent's deliberate act: it lives on the settings' account page, behind a question.
-    private static void TopButtons(RectTransform top, StatScreenScript stats, PanelBase report)
+    private static Button TopButtons(RectTransform top, StatScreenScript stats, PanelBase report)
     {
         var statistics = Widgets.LocalizedButton(top, "StatisticsButton", "statistics", Theme.Primary, new Vector2(420, 130), default, "1f4ca", 48);
         Corner(statistics, new Vector2(-440, -10));
@@ -161,6 +167,7 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
         var bug = Widgets.PictureButton(top, "BugReportButton", "1f41e", 110, Theme.Quiet);
         Corner(bug, new Vector2(-300, -20));
         bug.OnClick.AddListener(report.Open);
+        return statistics;
     }
 
     private static void Corner(Button button, Vector2 position)
