@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Kalvora.Account;
 using Kalvora.Api;
 using Kalvora.Backend;
@@ -24,6 +25,12 @@ catch (ArgumentException ex)
 {
     Console.Error.WriteLine(ex.Message);
     return 2;
+}
+
+if (!RaylibWindowHost.DisplayAvailable(Environment.GetEnvironmentVariable))
+{
+    Console.Error.WriteLine("No display to open the window on: run the program in a desktop session (DISPLAY or WAYLAND_DISPLAY is not set), or under xvfb-run.");
+    return 3;
 }
 
 if (settings.DataFolder is not null) DataFolder.SetOverride(settings.DataFolder);
@@ -109,8 +116,20 @@ try
         return 2;
     }
     engine.Scenes.LoadSceneImmediately(first);
+    // An interrupt, a hang-up or a shutdown ends the program as closing the window does, so
+    // what the screens keep on the way out is kept.
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+    using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
     window.Run(engine);
+    engine.Quit();
     return 0;
+
+    void Close(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        window.RequestClose();
+    }
 }
 finally
 {

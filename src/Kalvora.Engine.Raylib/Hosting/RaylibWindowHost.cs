@@ -16,7 +16,22 @@ public sealed class RaylibWindowHost : IDisposable
 {
     private readonly WindowOptions options;
     private bool closed;
+    private volatile bool closeRequested;
     private ScreenInfo? dpiSetOn;
+
+    /// <summary>
+    /// Whether a window can be opened here. On Linux that needs an X or Wayland display; without
+    /// one the native library would end the process instead of failing.
+    /// </summary>
+    public static bool DisplayAvailable(Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Asks the frame loop to end after the frame under way, as if the window were closed; safe from any thread.</summary>
+    public void RequestClose() => closeRequested = true;
 
     /// <summary>Opens the window.</summary>
     public RaylibWindowHost(WindowOptions options)
@@ -65,7 +80,7 @@ public sealed class RaylibWindowHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         var frames = 0;
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        while (!closeRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
             FollowWindowSize(engine);
             Raylib_cs.Raylib.BeginDrawing();

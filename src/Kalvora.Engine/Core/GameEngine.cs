@@ -101,6 +101,37 @@ public sealed class GameEngine
     /// <summary>Raised for every exception caught from a component, routine or continuation.</summary>
     public event Action<Exception>? UnhandledException;
 
+    /// <summary>
+    /// Raised once when the program is about to end (its window closed, an interrupt or a shutdown
+    /// signal), after the last frame: the moment to keep what must not be lost. Listeners run on
+    /// the main thread, in order; one that throws does not stop the others.
+    /// </summary>
+    public event Action? Quitting;
+
+    /// <summary>Whether <see cref="Quit"/> has run.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Tells the listeners of <see cref="Quitting"/> that the program ends; later calls do nothing.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        foreach (var listener in Quitting?.GetInvocationList() ?? [])
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+#pragma warning disable CA1031 // Every listener gets its turn to keep its data.
+            catch (Exception e)
+#pragma warning restore CA1031
+            {
+                UnhandledExceptionCount++;
+                UnhandledException?.Invoke(e);
+            }
+        }
+    }
+
     /// <summary>Resizes the screen (the window host calls it when the window changes).</summary>
     public void SetScreenSize(int width, int height)
     {

@@ -1,7 +1,9 @@
+using Kalvora.Api;
 using Kalvora.Engine.Animation;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Logging;
+using Kalvora.Engine.Platform;
 using Kalvora.Engine.UI;
 using Kalvora.UI;
 
@@ -96,8 +98,29 @@ public sealed class gameOverController : PanelBase
     /// <summary>The session tags of a rating: one tag for 0 to 2, none otherwise.</summary>
     public static string[] TagsFor(int rating) => rating >= 0 && rating < RatingTags.Count ? [RatingTags[rating]] : [];
 
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameObject.Engine.Quitting -= KeepOnQuit;
+    }
+
+    // Closing the program on the panel still records the finished game, with its rating, and
+    // keeps its points for the next start.
+    private void KeepOnQuit()
+    {
+        if (!IsOpen() || !SaveFeedback()) return;
+        var points = (int)MainManager.xpToBeAdded;
+        MainManager.xpToBeAdded = 0;
+        KA_AddXpController.KeepPending(points, FamilyKeys.CurrentUserId);
+        Preferences.Save();
+        Log.Info("The finished game was recorded as the program closed");
+    }
+
     private void PanelOpened()
     {
+        GameObject.Engine.Quitting -= KeepOnQuit;
+        GameObject.Engine.Quitting += KeepOnQuit;
         if (Header is not null) Header.Value = Utils.GetLocalizedString("gameover_header", "Common");
         if (Content is not null) Content.Value = Utils.GetLocalizedString("rate_practice", "Common");
         statsCollector?.updatePlayerXp();

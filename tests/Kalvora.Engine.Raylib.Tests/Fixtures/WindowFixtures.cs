@@ -21,7 +21,7 @@ namespace Kalvora.Engine.Raylib.Tests.Fixtures;
 /// (<c>dotnet exec Kalvora.Engine.Raylib.Tests.dll --fixture NAME OUTDIR</c>). Each draws, saves a
 /// screenshot in OUTDIR and prints one line "RESULT {json}" with what the test checks against.
 /// </summary>
-public static class WindowFixtures
+public static partial class WindowFixtures
 {
     /// <summary>The argument that selects fixture mode.</summary>
     public const string Flag = "--fixture";
@@ -45,6 +45,7 @@ public static class WindowFixtures
             "resize" => ResizedGallery(args[2]),
             "pointer" => PointerOnGallery(args[2]),
             "sound" => SoundOutput(),
+            "close" => ClosedOnTheGameOverPanel(args[2]),
             _ => 2,
         };
     }
