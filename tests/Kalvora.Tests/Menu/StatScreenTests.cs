@@ -53,6 +53,38 @@ public sealed class StatScreenTests
     }
 
     [Fact]
+    public void The_qr_side_has_its_own_close_button_and_escape_turns_back_to_the_figures_and_then_closes()
+    {
+        using var rig = new MenuRig();
+        rig.OpenMenu();
+        var screen = rig.Find<StatScreenScript>();
+        var side = screen.Transform.Find("QRSide")!.GameObject;
+        void Show()
+        {
+            screen.Open();
+            rig.Host.StepSeconds(1f);
+            rig.Host.Tap(Screen + "/ShowQRButton");
+            rig.Host.StepSeconds(1.5f);
+            Assert.True(side.ActiveSelf);
+        }
+
+        Show();
+        rig.Host.Tap(Screen + "/QRSide/Close");
+        rig.Host.StepSeconds(1f);
+        Assert.False(screen.IsOpen());
+        Assert.False(side.ActiveSelf); // it opens on its front again
+
+        Show();
+        rig.Host.Press(Engine.Input.Key.Escape);
+        rig.Host.StepSeconds(1.5f);
+        Assert.True(screen.IsOpen());
+        Assert.False(side.ActiveSelf);
+        rig.Host.Press(Engine.Input.Key.Escape);
+        rig.Host.StepSeconds(1f);
+        Assert.False(screen.IsOpen());
+    }
+
+    [Fact]
     public void The_card_turns_to_the_qr_side_halfway_and_back_again()
     {
         using var rig = new MenuRig();

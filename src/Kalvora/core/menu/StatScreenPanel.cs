@@ -43,6 +43,9 @@ public static class StatScreenPanel
         Widgets.LocalizedLabel(Widgets.Element(qrSide, "Info", new Vector2(Size.X - 240, 110), new Vector2(0, -250)), "qr_code_info", Theme.SmallSize, Theme.TextSoft);
         Widgets.LocalizedButton(qrSide, "HideQRButton", "hide_qr", Theme.Primary, new Vector2(520, Theme.ButtonHeight),
             new Vector2(0, -Size.Y / 2 + 100), "1f4ca").OnClick.AddListener(() => screen.HideQR(qrSide.GameObject));
+        // The back has its own way out, like the front.
+        Widgets.CloseButton(qrSide, new Vector2(Size.X / 2 - 94, Size.Y / 2 - 94)).OnClick.AddListener(screen.Close);
+        screen.qrSide = qrSide.GameObject;
         qrSide.GameObject.SetActive(false);
 
         Widgets.LocalizedButton(rt, "ShowQRButton", "show_qr", Theme.Primary, new Vector2(560, Theme.ButtonHeight),

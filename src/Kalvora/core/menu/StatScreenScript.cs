@@ -58,6 +58,9 @@ public sealed class StatScreenScript : PanelBase
         screen.Show(data);
     }
 
+    /// <summary>The card's QR side (scene-set); Escape turns the card back from it.</summary>
+    public GameObject? qrSide { get; set; }
+
     /// <summary>The latest statistics.</summary>
     public static StatsData GetData() => currentData;
 
@@ -70,7 +73,24 @@ public sealed class StatScreenScript : PanelBase
         instance = this;
         OnOpen.AddListener(() => SetStatsData(currentData));
         OnBackgroundClicked.AddListener(Close);
+        // A closed card opens again on its front.
+        OnClose.AddListener(() =>
+        {
+            StopAllCoroutines();
+            qrSide?.SetActive(false);
+            flipAngle = 0f;
+        });
         Show(currentData);
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsOpen() || IsTransitioning() || !Engine.Input.Input.GetKeyDown(Engine.Input.Key.Escape)) return;
+        // Escape goes one step back: from the QR side to the figures, from the figures out.
+        if (qrSide is { ActiveSelf: true }) HideQR(qrSide);
+        else Close();
     }
 
     /// <summary>Turns the card over to the QR side; <paramref name="panel"/> is that side.</summary>
