@@ -70,17 +70,45 @@ public class PanelBase : Behaviour
     /// <summary>Distance from the open position to the closed one on each axis.</summary>
     public Vector2 bounds { get; private set; }
 
+    private Vector2 measuredScreen;
+
     /// <inheritdoc />
     protected override void Awake() => MeasureBounds();
+
+    /// <summary>
+    /// Keeps a closed sliding panel wholly off the screen when the window changes shape: the
+    /// distance out follows the canvas, which grows tall in a portrait window.
+    /// </summary>
+    protected override void Update()
+    {
+        if (isOpen || (isTransitioning && transition is not null) || transitionType is TransitionType.None or TransitionType.Popup) return;
+        if (Transform is not RectTransform rect || ScreenInCanvasUnits() == measuredScreen) return;
+        var hidden = Vector2.Distance(rect.AnchoredPosition, Offset(1f)) < 1f;
+        MeasureBounds();
+        if (hidden) rect.AnchoredPosition = Offset(1f);
+    }
 
     private void MeasureBounds()
     {
         measured = true;
         var size = (Transform as RectTransform)?.Rect.Size ?? Vector2.Zero;
-        var engine = GameObject.Engine;
+        measuredScreen = ScreenInCanvasUnits();
         bounds = new Vector2(
-            size.X * 0.5f + engine.ScreenWidth + extraBounds.X * 1.25f,
-            size.Y * 0.5f + engine.ScreenHeight + extraBounds.Y * 1.25f);
+            size.X * 0.5f + measuredScreen.X + extraBounds.X * 1.25f,
+            size.Y * 0.5f + measuredScreen.Y + extraBounds.Y * 1.25f);
+    }
+
+    // The screen's size in the units the panel moves in: its root canvas's, or pixels without one.
+    private Vector2 ScreenInCanvasUnits()
+    {
+        Canvas? root = null;
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { } canvas) root = canvas;
+        }
+        var size = root?.RectTransform.Rect.Size ?? Vector2.Zero;
+        var engine = GameObject.Engine;
+        return size.X > 0 && size.Y > 0 ? Vector2.Max(size, new Vector2(engine.ScreenWidth, engine.ScreenHeight)) : new Vector2(engine.ScreenWidth, engine.ScreenHeight);
     }
 
     /// <summary>Opens the panel; nothing happens when it is open already.</summary>
