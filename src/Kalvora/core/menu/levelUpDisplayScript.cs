@@ -3,6 +3,7 @@ using System.Numerics;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Effects;
 using Kalvora.Engine.UI;
+using Kalvora.UI;
 using EngineTime = Kalvora.Engine.Timing.Time;
 using UIText = Kalvora.Engine.UI.Text;
 
@@ -65,6 +66,9 @@ public sealed class levelUpDisplayScript : Behaviour
     protected override void Update()
     {
         var particles = particleSystemComponent;
+        // The sparkles are drawn over the whole interface: behind an open panel they would show
+        // through it, so they keep still and out of sight until the menu is in front again.
+        if (particles is not null) particles.Enabled = !OpenPanelBackground.IsOpen();
         if (MainManager.xpToBeAdded > 0)
         {
             if (particles is { IsPlaying: false }) particles.Play();
