@@ -80,8 +80,8 @@ public sealed class LoginScene : ISceneBuilder
         var prompt = Widgets.Label(Widgets.Element(card, "LoginPrompt", new Vector2(760, 110), new Vector2(0, -65)),
             "", Theme.SmallSize + 4, Theme.Text);
         var button = LoginWidgets.Button(card, "LoginButton", "login", Theme.Primary, FieldSize with { Y = Theme.ButtonHeight }, new Vector2(0, -190));
-        LoginWidgets.Button(card, "RegisterButton", "register", Theme.Confirm, new Vector2(360, 100), new Vector2(-190, -345), fontSize: Theme.SmallSize + 2);
-        LoginWidgets.Button(card, "ForgotButton", "forgot_password", Theme.Quiet, new Vector2(360, 100), new Vector2(190, -345), fontSize: Theme.SmallSize + 2);
+        LoginWidgets.SmallButton(card, "RegisterButton", "register", Theme.Confirm, new Vector2(370, 104), new Vector2(-193, -345));
+        LoginWidgets.SmallButton(card, "ForgotButton", "forgot_password", Theme.Quiet, new Vector2(370, 104), new Vector2(193, -345));
 
         var flow = card.GameObject.AddComponent<LoginManagement>();
         flow.email = email;

@@ -58,9 +58,26 @@ internal static class LoginWidgets
     {
         var button = Widgets.BigButton(parent, name, key, color, size, position, fontSize: fontSize);
         var caption = button.GetComponentInChildren<UIText>(true)!;
-        // White on the pale sand would be hard to read.
-        if (color == Theme.Quiet) caption.Color = Theme.Text;
         Localize(caption, table);
+        return button;
+    }
+
+    /// <summary>
+    /// A small button whose caption stays on one line with room at its ends, shrinking (not below
+    /// large-text size) where a language's words are long.
+    /// </summary>
+    public static Button SmallButton(Transform parent, string name, string key, Color color, Vector2 size, Vector2 position,
+        string table = Account.LoginManagement.TABLE)
+    {
+        var button = Button(parent, name, key, color, size, position, table, Theme.SmallSize + 2);
+        var caption = button.GetComponentInChildren<UIText>(true)!;
+        var rect = caption.RectTransform;
+        rect.OffsetMin = new Vector2(2 * Theme.Gap, rect.OffsetMin.Y);
+        rect.OffsetMax = new Vector2(-2 * Theme.Gap, rect.OffsetMax.Y);
+        caption.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        caption.ResizeTextForBestFit = true;
+        caption.ResizeTextMinSize = (int)Theme.LargeTextSize;
+        caption.ResizeTextMaxSize = (int)(Theme.SmallSize + 2);
         return button;
     }
 

@@ -41,7 +41,7 @@ public sealed class KA_RequestController : Behaviour
     public static void SetToken(string? newToken)
     {
         ApiClientState.Current.Token = newToken;
-        Log.Warning("KA_RequestController update token");
+        Log.Info("KA_RequestController update token");
     }
 
     /// <summary>Drops every request not yet sent; requests in flight still reach their handlers.</summary>

@@ -203,7 +203,7 @@ public partial class MainManager : Behaviour
     {
         if (_alreadyRun)
         {
-            Log.Warning("MainManager is already initialized!");
+            Log.Info("MainManager is already initialized!");
             return;
         }
         BuildGameTable(AllGames ?? throw new InvalidOperationException("MainManager has no catalogue."));

@@ -67,7 +67,7 @@ public sealed class gameOverController : PanelBase
         {
             if (button.ChildCount > LastRatingMarkIndex) button.GetChild(LastRatingMarkIndex).GameObject.SetActive(i == shown);
         });
-        Log.Warning("GameOverPanel AudioSource: " + (AS?.GameObject.Name ?? "none"));
+        Log.Info("GameOverPanel AudioSource: " + (AS?.GameObject.Name ?? "none"));
     }
 
     /// <summary>Chooses a rating (bound to the three buttons with 0, 1 and 2); stored at once.</summary>

@@ -34,7 +34,7 @@ public sealed class KA_RequestControllerTests
 
         Assert.Equal([1, 2, 3, 3], seen);
         Assert.Equal(["{\"n\":0}", "{\"n\":1}", "{\"n\":2}"], api.Calls.Select(c => c.Body));
-        Assert.True(api.Log.Contains(LogLevel.Warning, "KA_RequestController update token"));
+        Assert.True(api.Log.Contains(LogLevel.Info, "KA_RequestController update token"));
         Assert.Empty(handled);
     }
 

@@ -94,7 +94,7 @@ public sealed class MainManagerTests
         api.Step();
 
         Assert.Equal(1, QueuedPushes());
-        Assert.True(api.Log.Contains(LogLevel.Warning, "MainManager is already initialized!"));
+        Assert.True(api.Log.Contains(LogLevel.Info, "MainManager is already initialized!"));
         Assert.Same(manager.AllGames, MainManager.GetGameData());
     }
 }
