@@ -132,18 +132,20 @@ public static class TourPieces
         var root = Widgets.Fill(parent, "FocusOverlay");
         var frame = Widgets.Element(root, "Frame", new Vector2(270, 130));
         frame.Pivot = new Vector2(0.5f, 0.5f);
-        frame.GameObject.AddComponent<RectMask2D>();
         var overlay = frame.GameObject.AddComponent<FocusOverlay>();
-        var dim = Widgets.Element(frame, "Dim", new Vector2(12000, 12000)).GameObject.AddComponent<Image>();
+        // The hole is an inverse mask the frame's size: the darkening under it draws only outside it.
+        var hole = Widgets.Fill(frame, "Hole");
+        hole.GameObject.AddComponent<RectMask2D>();
+        hole.GameObject.AddComponent<InverseMask>();
+        var dim = Widgets.Element(hole, "Dim", new Vector2(12000, 12000)).GameObject.AddComponent<Image>();
         dim.Color = Theme.Dim;
-        dim.DrawOutsideMask = true;
         overlay.image = dim;
         var ring = Widgets.Fill(frame, "Highlight", -6);
         overlay.highlightImage = Widgets.Panel(ring, Theme.Accent.WithAlpha(0), 30);
-        var hole = Widgets.Fill(frame, FocusOverlay.FocusedElementName);
-        var holeImage = hole.GameObject.AddComponent<Image>();
-        holeImage.Color = Color.White.WithAlpha(0);
-        overlay.focusedElement = holeImage;
+        var cutOut = Widgets.Fill(frame, FocusOverlay.FocusedElementName);
+        var cutOutImage = cutOut.GameObject.AddComponent<Image>();
+        cutOutImage.Color = Color.White.WithAlpha(0);
+        overlay.focusedElement = cutOutImage;
         return (root.GameObject, overlay);
     }
 

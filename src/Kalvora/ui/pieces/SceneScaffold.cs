@@ -52,6 +52,8 @@ public sealed class SceneScaffold
         var canvas = Widgets.Canvas("Canvas");
         Widgets.Flat(Widgets.Fill(canvas, "Backdrop"), Theme.Background).RaycastTarget = false;
         var content = Widgets.Fill(canvas, "Content");
+        // A screen's own content keeps clear of notches and system bars where the device has them.
+        content.GameObject.AddComponent<ScreenSafeArea>();
         var background = DimmedBackground.Create(canvas);
         var panels = Widgets.Fill(canvas, "Panels");
         var dialog = ConfirmationDialog.Create(canvas);
