@@ -33,7 +33,8 @@ public sealed class SwingGameTests
         Assert.Equal([rig.Hiss, rig.Clips[0]], rig.Played);
         // The invisible S marker is passed in silence.
         Assert.True(rig.Logic.s.ActiveSelf);
-        Assert.Equal(0f, rig.Logic.s.GetComponent<Image>()!.Color.A);
+        // Nothing of it shows: no disc, no letter.
+        Assert.All(rig.Logic.s.GetComponentsInChildren<Graphic>(), g => Assert.Equal(0f, g.Color.A));
         rig.HoldAt(SwingGameScene.SAngle);
         Assert.Equal([rig.Hiss, rig.Clips[0]], rig.Played);
         rig.HoldAt(SwingGameScene.VowelAngle);

@@ -212,9 +212,8 @@ public static class SwingGameScene
     private static GameObject Marker(RectTransform parent, string name, float angle, Color disc, string letter)
     {
         var rt = Widgets.Element(parent, name, new Vector2(MarkerSize, MarkerSize), OnArc(angle));
-        MeadowBackdrop.Round(rt, Color.White);
-        var face = Widgets.Element(rt, "Face", new Vector2(MarkerSize - 24, MarkerSize - 24));
-        MeadowBackdrop.Round(face, disc);
+        // The disc is the marker's own picture, so a silent pass hides it whole.
+        MeadowBackdrop.Round(rt, disc);
         Widgets.Label(Widgets.Element(rt, "Text", new Vector2(MarkerSize, MarkerSize)), letter, 130, Theme.Text, bold: true);
         var box = rt.GameObject.AddComponent<CircleCollider2D>();
         box.IsTrigger = true;
