@@ -49,6 +49,14 @@ public sealed class HorseGameTests
         var height = rig.Stage.Engine.ScreenHeight;
         var ys = rig.Spawned.Select(t => t.Transform.Position.Y).ToList();
         Assert.All(ys, y => Assert.InRange(y, HevospeliLogic.EdgeMargin, height - HevospeliLogic.EdgeMargin));
+        // Every card shows whole, below the settings gear.
+        var gear = ((RectTransform)rig.Stage.Engine.Scenes.ActiveScene!.Find("Canvas/Content/SettingsGear")!.Transform).GetWorldRect();
+        Assert.All(rig.Spawned, t =>
+        {
+            var card = ((RectTransform)t.Transform).GetWorldRect();
+            Assert.InRange(card.YMin, 0f, height);
+            Assert.True(card.YMax <= gear.YMin, $"A card reaches up to {card.YMax}, into the gear from {gear.YMin}.");
+        });
         Assert.True(ys.Distinct().Count() > 3, "The heights do not vary.");
 
         var last = rig.Spawned[^1];

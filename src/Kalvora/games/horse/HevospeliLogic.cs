@@ -53,8 +53,11 @@ public sealed class HevospeliLogic : Behaviour
     /// <summary>The game-over panel the game opens at its end (scene-set).</summary>
     public PanelBase? gameOverPanel { get; set; }
 
-    /// <summary>Half the height of a syllable card in screen pixels, so no card comes in cut off (scene-set).</summary>
+    /// <summary>Half the height of a syllable card in canvas units, so no card comes in cut off (scene-set).</summary>
     public float cardHalfHeight { get; set; }
+
+    /// <summary>Canvas units kept free at the top for the buttons there (scene-set).</summary>
+    public float topReserve { get; set; }
 
     /// <summary>Raised with each syllable as it comes in.</summary>
     public SceneEvent<tavuController> OnTavuSpawned { get; } = new();
@@ -89,9 +92,11 @@ public sealed class HevospeliLogic : Behaviour
 
         if (protoTavu is null) return;
         var height = GameObject.Engine.ScreenHeight;
-        // A card taller than the margin on a small screen still shows whole.
-        var margin = Math.Max(EdgeMargin, (int)MathF.Ceiling(cardHalfHeight));
-        var y = random.Next(margin, Math.Max(margin, height - margin) + 1);
+        // Cards come in whole and below the buttons at the top, whatever the screen's size.
+        var scale = gameArea?.LossyScale.Y ?? 1f;
+        var bottom = Math.Max(EdgeMargin, (int)MathF.Ceiling(cardHalfHeight * scale));
+        var top = height - Math.Max(EdgeMargin, (int)MathF.Ceiling((cardHalfHeight + topReserve) * scale));
+        var y = random.Next(bottom, Math.Max(bottom, top) + 1);
         var copy = Instantiate(protoTavu, gameArea);
         copy.Transform.Position = new Vector3(GameObject.Engine.ScreenWidth + SpawnBeyondEdge, y, 0);
         copy.Transform.Rotation = 0;

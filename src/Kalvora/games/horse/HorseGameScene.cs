@@ -69,6 +69,7 @@ public static class HorseGameScene
         logic.gameArea = area;
         logic.protoTavu = CardTemplate(area);
         logic.cardHalfHeight = CardSize.Y / 2f;
+        logic.topReserve = SettingsGear.Diameter + 2 * Theme.Gap;
 
         var horse = Horse(s.Content);
         var hint = Hint(s.Content);
