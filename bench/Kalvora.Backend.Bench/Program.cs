@@ -32,25 +32,37 @@ try
 
     // Pushes: batches of 20 over HTTP, one after another, beside the same inserts straight into SQLite.
     var pusher = await client.SignUpAsync();
-    var warmup = Workload.Batch(now.AddYears(-1), 0);
-    await client.PushAsync(pusher, warmup);
-    await plain.InsertAsync(pusher.Id, warmup);
-    await plainTotals.InsertAsync(pusher.Id, warmup);
+    // Warm-up a year back, so that every path has been compiled to its final code before it is timed.
+    foreach (var warmup in Enumerable.Range(0, 200).Select(b => Workload.Batch(now.AddYears(-1), b)))
+    {
+        await client.PushAsync(pusher, warmup);
+        await host.Services.GetRequiredService<ISessionRepository>().InsertAsync("bench-repository", warmup, now, CancellationToken.None);
+        await plain.InsertAsync(pusher.Id, warmup);
+        await plainTotals.InsertAsync(pusher.Id, warmup);
+    }
     var batches = Enumerable.Range(1, settings.Batches).Select(b => Workload.Batch(now, b)).ToList();
-    var backendPush = await Timing.EachAsync(batches, b => client.PushAsync(pusher, b));
-    var plainPush = await Timing.EachAsync(batches, b => plain.InsertAsync(pusher.Id, b));
-    var plainTotalsPush = await Timing.EachAsync(batches, b => plainTotals.InsertAsync(pusher.Id, b));
+    // The same batches through the repository alone: what is left is HTTP, the token and GraphQL.
+    var sessions = host.Services.GetRequiredService<ISessionRepository>();
+    var pushTimings = await Timing.InterleavedAsync(batches,
+        b => client.PushAsync(pusher, b),
+        b => sessions.InsertAsync("bench-repository", b, DateTimeOffset.UtcNow, CancellationToken.None),
+        b => plain.InsertAsync(pusher.Id, b),
+        b => plainTotals.InsertAsync(pusher.Id, b));
+    var (backendPush, repositoryPush, plainPush, plainTotalsPush) = (pushTimings[0], pushTimings[1], pushTimings[2], pushTimings[3]);
     var retryPush = await Timing.EachAsync(batches.Take(100).ToList(), b => client.PushAsync(pusher, b));
     var requestOnly = await Timing.EachAsync(batches.Take(100).ToList(), _ => client.XpAsync(pusher));
     string Rate(Timing t) => $"{settings.Batches * BenchSettings.BatchSize / t.Total.TotalSeconds,9:N0} sessions/s";
     Report.Header("Session push, batches of 20");
-    Report.Row("backend over HTTP", backendPush.Millis, Rate(backendPush));
-    Report.Row("plain SQLite", plainPush.Millis, Rate(plainPush));
-    Report.Row("plain SQLite with running totals", plainTotalsPush.Millis, Rate(plainTotalsPush));
-    Report.Row("backend, the same batch again", retryPush.Millis, "(all duplicates)");
-    Report.Row("backend, one request (me { xp })", requestOnly.Millis, "(HTTP, token, GraphQL)");
+    Report.Row("backend over HTTP", backendPush, Rate(backendPush));
+    Report.Row("backend's repository alone", repositoryPush, Rate(repositoryPush));
+    Report.Row("plain SQLite", plainPush, Rate(plainPush));
+    Report.Row("plain SQLite with running totals", plainTotalsPush, Rate(plainTotalsPush));
+    Report.Row("backend, the same batch again", retryPush, "(all duplicates)");
+    Report.Row("backend, one request (me { xp })", requestOnly, "(HTTP, token, GraphQL)");
     Report.Ratio("backend / plain SQLite", backendPush.Total / plainPush.Total);
     Report.Ratio("backend / plain SQLite with totals", backendPush.Total / plainTotalsPush.Total);
+    Report.Ratio("the same, of the medians", Report.Median(backendPush.Millis) / Report.Median(plainTotalsPush.Millis));
+    Report.Ratio("the same, of the processor time", backendPush.CpuMillisEach / plainTotalsPush.CpuMillisEach);
     Console.WriteLine();
 
     // Statistics of a family with a long history, seeded straight into every database.
@@ -82,9 +94,9 @@ try
     var plainStats = await Timing.EachAsync(runs, _ => plain.StatisticsAsync(family.Id, now.UtcTicks, Workload.OffsetMinutes));
     var plainTotalsStats = await Timing.EachAsync(runs, _ => plainTotals.StatisticsAsync(family.Id, now.UtcTicks, Workload.OffsetMinutes));
     Report.Header($"Statistics query, {settings.History:N0} sessions, UTC+2");
-    Report.Row("backend over HTTP (the app's document)", backendStats.Millis, "");
-    Report.Row("plain SQLite, every session", plainStats.Millis, "");
-    Report.Row("plain SQLite, running totals", plainTotalsStats.Millis, "");
+    Report.Row("backend over HTTP (the app's document)", backendStats, "");
+    Report.Row("plain SQLite, every session", plainStats, "");
+    Report.Row("plain SQLite, running totals", plainTotalsStats, "");
     Report.Ratio("backend / plain SQLite", Report.Median(backendStats.Millis) / Report.Median(plainStats.Millis));
     Report.Ratio("backend / plain SQLite with totals", Report.Median(backendStats.Millis) / Report.Median(plainTotalsStats.Millis));
 }

@@ -94,7 +94,7 @@ public sealed class BackendHostTests
             await using var host = await BackendHost.StartAsync(new BackendOptions
             {
                 DataFolder = data,
-                Urls = { $"https://{ip}:0" },
+                Urls = { $"https://{ip}:0", "http://127.0.0.1:0" },
                 CertificatePath = pfx,
                 CertificatePassword = "test-only",
                 LogLevel = LogLevel.Warning,
@@ -110,18 +110,21 @@ public sealed class BackendHostTests
             using var signup = await http.PostAsJsonAsync("auth/signup", new { email = "far@example.fi", password = "long enough" });
             var token = JsonDocument.Parse(await signup.Content.ReadAsStringAsync()).RootElement.GetProperty("idToken").GetString()!;
 
-            async Task<JsonElement> AskAsync(string query)
+            async Task<JsonElement> AskAsync(string query, HttpClient? via = null)
             {
                 using var message = new HttpRequestMessage(HttpMethod.Post, "graphql")
                 {
                     Content = new StringContent(JsonSerializer.Serialize(new { query, variables = (object?)null }), Encoding.UTF8, "application/json"),
                 };
                 message.Headers.TryAddWithoutValidation("Authorization", token);
-                using var response = await http.SendAsync(message);
+                using var response = await (via ?? http).SendAsync(message);
                 return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.Clone();
             }
 
             Assert.Equal(0, (await AskAsync("query Me { me { xp } }")).GetProperty("data").GetProperty("me").GetProperty("xp").GetInt32());
+            // Answered on loopback first, so the document is known and validated: off loopback it is refused all the same.
+            using var local = new HttpClient { BaseAddress = host.Addresses.Single(a => a.Scheme == "http") };
+            Assert.True((await AskAsync("{ __schema { queryType { name } } }", local)).GetProperty("data").TryGetProperty("__schema", out _));
             var introspection = await AskAsync("{ __schema { queryType { name } } }");
             Assert.Contains("introspection", introspection.GetProperty("errors")[0].GetProperty("message").GetString(), StringComparison.OrdinalIgnoreCase);
             Assert.False(introspection.TryGetProperty("data", out var d) && d.ValueKind == JsonValueKind.Object);

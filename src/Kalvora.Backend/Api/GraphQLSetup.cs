@@ -18,7 +18,7 @@ internal static class GraphQLSetup
             .AddSystemTextJson(j => j.Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping)
             .AddGraphTypes(typeof(KalvoraSchema).Assembly)
             .AddUserContextBuilder(RequestContextBuilder.Build)
-            .ConfigureExecution<FragmentLimit>()
+            .ConfigureExecution<DocumentGate>()
             .AddComplexityAnalyzer(c =>
             {
                 c.MaxDepth = options.MaxQueryDepth;

@@ -1,3 +1,4 @@
+using System.Data.Common;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -9,68 +10,119 @@ namespace Kalvora.Backend.Sessions;
 /// <summary>Game sessions in SQL; the statements are plain enough for SQLite and PostgreSQL.</summary>
 internal sealed class SqlSessionRepository(IDbConnectionFactory db) : ISessionRepository
 {
+    private const int MaxAttempts = 3;
+
+    private const string InsertSql =
+        """
+        INSERT INTO game_sessions (user_id, product, installation_id, scene_id, duration, finished_at, finished_ticks, aborted, tags, received_at)
+        VALUES (@u, @p, @i, @s, @d, @f, @t, @a, @g, @r)
+        ON CONFLICT (user_id, product, scene_id, finished_ticks, installation_id) DO NOTHING
+        """;
+
+    private static readonly string[] ParameterNames = ["@u", "@p", "@i", "@s", "@d", "@f", "@t", "@a", "@g", "@r"];
+
     public async Task<int> InsertAsync(string userId, IReadOnlyList<NewSession> sessions, DateTimeOffset receivedAt, CancellationToken ct)
     {
         if (sessions.Count == 0)
         {
             return 0;
         }
-        var received = Formats.Instant(receivedAt);
-        var rows = sessions.Select(s => new
+        // One order for every writer: two instances storing overlapping batches then wait for each other
+        // instead of each holding a row the other needs.
+        var ordered = sessions
+            .OrderBy(s => s.Product, StringComparer.Ordinal).ThenBy(s => s.SceneId, StringComparer.Ordinal)
+            .ThenBy(s => s.FinishedAt.UtcTicks).ThenBy(s => s.InstallationId, StringComparer.Ordinal)
+            .ToList();
+        for (var attempt = 1; ; attempt++)
         {
-            UserId = userId,
-            s.Product,
-            s.InstallationId,
-            s.SceneId,
-            s.Duration,
-            FinishedAt = Formats.Instant(s.FinishedAt),
-            FinishedTicks = s.FinishedAt.UtcTicks,
-            Aborted = s.Aborted ? 1 : 0,
-            Tags = JsonSerializer.Serialize(s.Tags),
-            Received = received,
-        }).ToList();
-        await using var connection = await db.OpenAsync(ct).ConfigureAwait(false);
-        await using var tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
-        var inserted = new List<NewSession>(sessions.Count);
-        for (var i = 0; i < rows.Count; i++)
-        {
-            if (await connection.ExecuteAsync(new CommandDefinition(
-                """
-                INSERT INTO game_sessions (user_id, product, installation_id, scene_id, duration, finished_at, finished_ticks, aborted, tags, received_at)
-                VALUES (@UserId, @Product, @InstallationId, @SceneId, @Duration, @FinishedAt, @FinishedTicks, @Aborted, @Tags, @Received)
-                ON CONFLICT (user_id, product, installation_id, scene_id, finished_ticks) DO NOTHING
-                """, rows[i], tx, cancellationToken: ct)).ConfigureAwait(false) == 1)
+            try
             {
-                inserted.Add(sessions[i]);
+                return await InsertOnceAsync(userId, ordered, Formats.Instant(receivedAt), ct).ConfigureAwait(false);
+            }
+            catch (DbException e) when (attempt < MaxAttempts && db.IsTransient(e))
+            {
+                // A deadlock or serialization failure rolled the whole batch back; it is safe to run again.
             }
         }
-        // Only sessions stored just now count, so a retried push leaves the totals as they were.
-        foreach (var hour in inserted.GroupBy(s => (s.Product, Hour: s.FinishedAt.UtcTicks / TimeSpan.TicksPerHour)))
+    }
+
+    private async Task<int> InsertOnceAsync(string userId, IReadOnlyList<NewSession> sessions, string received, CancellationToken ct)
+    {
+        await using var connection = await db.OpenAsync(ct).ConfigureAwait(false);
+        await using var tx = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+        // One command, prepared once and run per session: a statement of all sessions at once costs more to
+        // prepare and bind than it saves. Only sessions stored now count, so a retried push leaves the totals.
+        var inserted = new List<NewSession>(sessions.Count);
+        await using (var insert = connection.CreateCommand())
         {
-            await connection.ExecuteAsync(new CommandDefinition(
-                """
-                INSERT INTO game_session_hours (user_id, product, hour, sessions, seconds)
-                VALUES (@UserId, @Product, @Hour, @Sessions, @Seconds)
-                ON CONFLICT (user_id, product, hour) DO UPDATE
-                SET sessions = game_session_hours.sessions + excluded.sessions, seconds = game_session_hours.seconds + excluded.seconds
-                """,
-                new { UserId = userId, hour.Key.Product, hour.Key.Hour, Sessions = hour.Count(), Seconds = hour.Sum(s => (long)s.Duration) },
-                tx, cancellationToken: ct)).ConfigureAwait(false);
+            insert.Transaction = tx;
+            insert.CommandText = InsertSql;
+            var p = ParameterNames.Select(name => Add(insert, name)).ToArray();
+            p[0].Value = userId;
+            p[9].Value = received;
+            foreach (var s in sessions)
+            {
+                p[1].Value = s.Product;
+                p[2].Value = s.InstallationId;
+                p[3].Value = s.SceneId;
+                p[4].Value = (long)s.Duration;
+                p[5].Value = Formats.Instant(s.FinishedAt);
+                p[6].Value = s.FinishedAt.UtcTicks;
+                p[7].Value = s.Aborted ? 1L : 0L;
+                p[8].Value = JsonSerializer.Serialize(s.Tags);
+                if (await insert.ExecuteNonQueryAsync(ct).ConfigureAwait(false) == 1)
+                {
+                    inserted.Add(s);
+                }
+            }
         }
-        foreach (var scene in inserted.GroupBy(s => (s.Product, s.SceneId)))
+        if (inserted.Count > 0)
         {
-            await connection.ExecuteAsync(new CommandDefinition(
-                """
-                INSERT INTO game_session_scenes (user_id, product, scene_id, sessions, seconds)
-                VALUES (@UserId, @Product, @SceneId, @Sessions, @Seconds)
-                ON CONFLICT (user_id, product, scene_id) DO UPDATE
-                SET sessions = game_session_scenes.sessions + excluded.sessions, seconds = game_session_scenes.seconds + excluded.seconds
-                """,
-                new { UserId = userId, scene.Key.Product, scene.Key.SceneId, Sessions = scene.Count(), Seconds = scene.Sum(s => (long)s.Duration) },
-                tx, cancellationToken: ct)).ConfigureAwait(false);
+            var hours = inserted.GroupBy(s => (s.Product, Key: s.FinishedAt.UtcTicks / TimeSpan.TicksPerHour))
+                .OrderBy(g => g.Key.Product, StringComparer.Ordinal).ThenBy(g => g.Key.Key)
+                .Select(g => (g.Key.Product, (object)g.Key.Key, g.Count(), g.Sum(s => (long)s.Duration))).ToList();
+            var scenes = inserted.GroupBy(s => (s.Product, Key: s.SceneId))
+                .OrderBy(g => g.Key.Product, StringComparer.Ordinal).ThenBy(g => g.Key.Key, StringComparer.Ordinal)
+                .Select(g => (g.Key.Product, (object)g.Key.Key, g.Count(), g.Sum(s => (long)s.Duration))).ToList();
+            await AddToTotalsAsync(connection, tx, "game_session_hours", "hour", userId, hours, ct).ConfigureAwait(false);
+            await AddToTotalsAsync(connection, tx, "game_session_scenes", "scene_id", userId, scenes, ct).ConfigureAwait(false);
         }
         await tx.CommitAsync(ct).ConfigureAwait(false);
         return inserted.Count;
+    }
+
+    /// <summary>Adds sessions and seconds to running totals, one prepared command run per key.</summary>
+    private static async Task AddToTotalsAsync(
+        DbConnection connection, DbTransaction tx, string table, string key, string userId,
+        IReadOnlyList<(string Product, object Key, int Sessions, long Seconds)> rows, CancellationToken ct)
+    {
+        await using var upsert = connection.CreateCommand();
+        upsert.Transaction = tx;
+        upsert.CommandText =
+            $"INSERT INTO {table} (user_id, product, {key}, sessions, seconds) VALUES (@u, @p, @k, @n, @s) " +
+            $"ON CONFLICT (user_id, product, {key}) DO UPDATE SET sessions = {table}.sessions + excluded.sessions, seconds = {table}.seconds + excluded.seconds";
+        Add(upsert, "@u").Value = userId;
+        var product = Add(upsert, "@p");
+        var keyValue = Add(upsert, "@k");
+        var sessions = Add(upsert, "@n");
+        var seconds = Add(upsert, "@s");
+        foreach (var row in rows)
+        {
+            product.Value = row.Product;
+            keyValue.Value = row.Key;
+            sessions.Value = (long)row.Sessions;
+            seconds.Value = row.Seconds;
+            await upsert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+    }
+
+    // Names with their prefix, so no provider has to try the prefixes in turn.
+    private static DbParameter Add(DbCommand command, string name)
+    {
+        var p = command.CreateParameter();
+        p.ParameterName = name;
+        command.Parameters.Add(p);
+        return p;
     }
 
     public async Task<IReadOnlyList<StoredSession>> ListAsync(string userId, string product, SessionQuery query, CancellationToken ct)

@@ -7,6 +7,7 @@ namespace Kalvora.Backend.Storage;
 public sealed class SqliteConnectionFactory : IDbConnectionFactory
 {
     private readonly string _connectionString;
+    private volatile bool _walSet;
 
     /// <summary>Creates a factory for the given SQLite connection string.</summary>
     public SqliteConnectionFactory(string connectionString)
@@ -34,9 +35,14 @@ public sealed class SqliteConnectionFactory : IDbConnectionFactory
         await connection.OpenAsync(ct).ConfigureAwait(false);
         using (var pragma = connection.CreateCommand())
         {
-            // WAL lets readers run while one writer commits; busy_timeout waits instead of failing.
-            pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
+            // WAL lets readers run while one writer commits; it is kept in the file, so it is set once.
+            // synchronous and busy_timeout belong to the connection. NORMAL writes each commit to the
+            // WAL before answering, so a killed process loses nothing; only a power cut may lose the last ones.
+            pragma.CommandText = _walSet
+                ? "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;"
+                : "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
             await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            _walSet = true;
         }
         return connection;
     }

@@ -62,7 +62,7 @@ public sealed class MigrationRunnerTests : IDisposable
         // The database as it was before the totals: same sessions, no totals tables.
         await using (var c = await _db.OpenAsync())
         {
-            var last = runner.Discover()[^1].Number;
+            var last = runner.Discover().Single(m => m.Name == "session_totals").Number;
             await c.ExecuteAsync("DROP TABLE game_session_hours; DROP TABLE game_session_scenes; DELETE FROM schema_migrations WHERE number = @Last", new { Last = last });
         }
         Assert.Single(await runner.ApplyAsync());
