@@ -16,15 +16,9 @@ internal sealed class CreateBugReportInputGraphType : InputObjectGraphType<BugRe
     }
 }
 
-internal sealed class BugReportIssueInputGraphType : InputObjectGraphType<BugReportIssueInput>
+internal sealed class BugReportIssueInputGraphType : AutoRegisteringInputObjectGraphType<BugReportIssueInput>
 {
-    public BugReportIssueInputGraphType()
-    {
-        Name = "BugReportIssueInput";
-        Field<StringGraphType>("error");
-        Field<StringGraphType>("description");
-        Field<StringGraphType>("context");
-    }
+    public BugReportIssueInputGraphType() => Name = "BugReportIssueInput";
 }
 
 internal sealed class BugReportPlatformInputGraphType : InputObjectGraphType<BugReportPlatformInput>
@@ -43,23 +37,12 @@ internal sealed class BugReportPlatformInputGraphType : InputObjectGraphType<Bug
     }
 }
 
-internal sealed class ResolutionInputGraphType : InputObjectGraphType<BugReportResolutionInput>
+internal sealed class ResolutionInputGraphType : AutoRegisteringInputObjectGraphType<BugReportResolutionInput>
 {
-    public ResolutionInputGraphType()
-    {
-        Name = "ResolutionInput";
-        Field<IntGraphType>("width");
-        Field<IntGraphType>("height");
-    }
+    public ResolutionInputGraphType() => Name = "ResolutionInput";
 }
 
-internal sealed class BugReportApplicationInputGraphType : InputObjectGraphType<BugReportApplicationInput>
+internal sealed class BugReportApplicationInputGraphType : AutoRegisteringInputObjectGraphType<BugReportApplicationInput>
 {
-    public BugReportApplicationInputGraphType()
-    {
-        Name = "BugReportApplicationInput";
-        Field<StringGraphType>("product");
-        Field<StringGraphType>("version");
-        Field<StringGraphType>("scene");
-    }
+    public BugReportApplicationInputGraphType() => Name = "BugReportApplicationInput";
 }

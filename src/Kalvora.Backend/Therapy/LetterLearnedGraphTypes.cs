@@ -3,14 +3,9 @@ using Kalvora.Backend.Api;
 
 namespace Kalvora.Backend.Therapy;
 
-internal sealed class ReportLearnInputGraphType : InputObjectGraphType<ReportLearnInput>
+internal sealed class ReportLearnInputGraphType : AutoRegisteringInputObjectGraphType<ReportLearnInput>
 {
-    public ReportLearnInputGraphType()
-    {
-        Name = "ReportLearnInput";
-        Field<NonNullGraphType<SubscribableIdGraphType>>("product");
-        Field<NonNullGraphType<BooleanGraphType>>("learned");
-    }
+    public ReportLearnInputGraphType() => Name = "ReportLearnInput";
 }
 
 internal sealed class ReportLearnSuccessGraphType : SuccessGraphType<ReportLearnSuccess>

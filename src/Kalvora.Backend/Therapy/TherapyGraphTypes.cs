@@ -92,20 +92,12 @@ internal sealed class TherapistGraphType : ObjectGraphType<TherapistView>
 }
 
 
-internal sealed class AcceptInviteInputGraphType : InputObjectGraphType<TherapyInviteInput>
+internal sealed class AcceptInviteInputGraphType : AutoRegisteringInputObjectGraphType<TherapyInviteInput>
 {
-    public AcceptInviteInputGraphType()
-    {
-        Name = "AcceptInviteInput";
-        Field<NonNullGraphType<IdGraphType>>("therapyId");
-    }
+    public AcceptInviteInputGraphType() => Name = "AcceptInviteInput";
 }
 
-internal sealed class DeclineInviteInputGraphType : InputObjectGraphType<TherapyInviteInput>
+internal sealed class DeclineInviteInputGraphType : AutoRegisteringInputObjectGraphType<TherapyInviteInput>
 {
-    public DeclineInviteInputGraphType()
-    {
-        Name = "DeclineInviteInput";
-        Field<NonNullGraphType<IdGraphType>>("therapyId");
-    }
+    public DeclineInviteInputGraphType() => Name = "DeclineInviteInput";
 }
