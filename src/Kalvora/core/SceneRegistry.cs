@@ -1,6 +1,7 @@
 using Kalvora.Account;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
+using Kalvora.Games.Donkey;
 using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
@@ -26,6 +27,7 @@ public static class SceneRegistry
         PracticeScene.Register(engine);
         GameMenuScene.Register(engine);
         RunningGameScene.Register(engine);
+        DonkeyJourneyScene.Register(engine);
         FindLetterScene.Register(engine);
         FlyingGameScene.Register(engine);
         HorseGameScene.Register(engine);
