@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kalvora.Core;
+using Kalvora.Core.Settings;
 using Kalvora.Engine.Animation;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
@@ -58,6 +59,7 @@ public static class DonkeyJourneyScene
         donkey.dialog = dialog;
         donkey.gameOverPanel = gameOver;
         Hint(s.Content, logic);
+        SettingsGear.AddTo(s);
 
         var steps = new GameObject("Hooves").AddComponent<HoofSteps>();
         steps.logic = logic;
