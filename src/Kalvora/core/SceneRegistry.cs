@@ -2,6 +2,7 @@ using Kalvora.Account;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
 using Kalvora.Games.Donkey;
+using Kalvora.Games.Drawing;
 using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
@@ -28,6 +29,7 @@ public static class SceneRegistry
         GameMenuScene.Register(engine);
         RunningGameScene.Register(engine);
         DonkeyJourneyScene.Register(engine);
+        DrawingBoardScene.Register(engine);
         FindLetterScene.Register(engine);
         FlyingGameScene.Register(engine);
         HorseGameScene.Register(engine);
