@@ -8,6 +8,8 @@ using Kalvora.Engine.Logging;
 using Kalvora.Engine.Platform;
 using Kalvora.Games;
 using Kalvora.Games.Bench;
+using Kalvora.Games.Donkey;
+using Kalvora.Games.Drawing;
 using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
@@ -57,6 +59,34 @@ GameRow[] games =
             host.Tap("Canvas/Content/Push");
             host.StepSeconds(0.7f);
         }
+    }),
+    // A finger held on the meadow; the donkey's trigger is off, so no signpost stops the walk.
+    new("donkey: walking, signposts and the train passing", DonkeyJourneyScene.SceneName(Kalvora.Core.AppGame.Mendora), DonkeyJourneyScene.Register, host =>
+    {
+        GameObject.Find("Donkey")!.GetComponent<Kalvora.Engine.Physics2D.BoxCollider2D>()!.Enabled = false;
+        host.Input.Pointer = new System.Numerics.Vector2(1100, 160);
+        host.Input.PrimaryDown = true;
+    }),
+    // Twelve loops on the paper, then a finger resting on it with a thirteenth stroke under way.
+    new("drawing board: twelve strokes, one being drawn", DrawingBoardScene.SceneName(Kalvora.Core.AppGame.Mendora), DrawingBoardScene.Register, host =>
+    {
+        for (var s = 0; s < 12; s++)
+        {
+            var centre = new System.Numerics.Vector2(600 + 100 * (s % 6), 300 + 300 * (s / 6));
+            host.Input.PrimaryDown = true;
+            for (var i = 0; i <= 30; i++)
+            {
+                var (sin, cos) = MathF.SinCos(i * MathF.Tau / 30);
+                host.Input.Pointer = centre + new System.Numerics.Vector2(120 * cos, 100 * sin);
+                host.Step();
+            }
+
+            host.Input.PrimaryDown = false;
+            host.Step();
+        }
+
+        host.Input.Pointer = new System.Numerics.Vector2(1500, 500);
+        host.Input.PrimaryDown = true;
     }),
 ];
 

@@ -69,8 +69,9 @@ public static class DonkeyJourneyWorld
         var sun = Scenery.Sprite(null, "Sun", "2600", new Vector2(1.7f, 1.7f), new Vector2(7.5f, 2.6f), 1);
         var place = sun.GameObject.AddComponent<SpawnRelativeToScreen>();
         place.screenEdge = ScreenEdge.RIGHT;
-        place.xOffset = -1.8f;
-        place.yOffset = 2.6f;
+        // Left of the settings gear in the corner.
+        place.xOffset = -3.4f;
+        place.yOffset = 2.4f;
 
         var clouds = Scenery.Row("Clouds", 0.25f, 9f, 4, (element, i) =>
             Scenery.Sprite(element, "Cloud", "2601", new Vector2(2.4f, 2.4f), new Vector2(i % 2 == 0 ? -1.5f : 2f, i % 2 == 0 ? 2.9f : 2.2f), 2).Color = Color.White.WithAlpha(0.95f));
@@ -81,8 +82,9 @@ public static class DonkeyJourneyWorld
             var d = i % 2 == 0 ? 5.2f : 4.2f;
             var peak = Scenery.Shape(element, "Peak", new Vector2(d, d), new Vector2(i % 2 == 0 ? -1 : 2.5f, -1.6f), Mountain, 0.35f, 3);
             peak.Transform.LocalRotation = 45f;
-            var top = d * 0.7071f - 1.6f;
-            var cap = Scenery.Shape(element, "Snow", new Vector2(d * 0.3f, d * 0.3f), new Vector2(i % 2 == 0 ? -1 : 2.5f, top - d * 0.21f), Snow, 0.25f, 3);
+            // A small cap whose tip sits just under the peak's rounded tip.
+            var top = d * 0.7071f - 1.6f - 0.25f;
+            var cap = Scenery.Shape(element, "Snow", new Vector2(d * 0.2f, d * 0.2f), new Vector2(i % 2 == 0 ? -1 : 2.5f, top - d * 0.1414f), Snow, 0.2f, 3);
             cap.Transform.LocalRotation = 45f;
         });
 
