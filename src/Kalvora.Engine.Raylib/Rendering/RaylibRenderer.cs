@@ -257,8 +257,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void ApplyClip(EngineRect clip)
     {
         Raylib_cs.Raylib.EndScissorMode();
-        Raylib_cs.Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(height - clip.YMax),
-            (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        // Each edge is rounded on its own, so clips that meet (the bands around a hole) share their
+        // edge pixel for pixel instead of overlapping by one.
+        var x0 = (int)MathF.Round(clip.X);
+        var x1 = (int)MathF.Round(clip.XMax);
+        var y0 = (int)MathF.Round(height - clip.YMax);
+        var y1 = (int)MathF.Round(height - clip.YMin);
+        Raylib_cs.Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <inheritdoc />

@@ -40,6 +40,9 @@ public sealed class FirstTimeGuide : TutorialTourBase
     /// <inheritdoc cref="ButtonFrameWidth" />
     public const float ButtonFrameHeight = 1.3f;
 
+    /// <summary>How much larger than the button its frame is.</summary>
+    public const float ButtonFrameMargin = 1.1f;
+
     private readonly List<Action<TourStage>> nextStep = [];
     private readonly List<Action<TourStage>> closeStep = [];
 
@@ -84,7 +87,11 @@ public sealed class FirstTimeGuide : TutorialTourBase
                 nextStep.Add(s =>
                 {
                     Show(s);
-                    focusMask?.SetScale(ButtonFrameWidth, ButtonFrameHeight);
+                    // A frame a little larger than the button, whatever its size.
+                    if (button?.Transform is Engine.UI.RectTransform asked)
+                        focusMask?.SetScale(asked.Rect.Width * ButtonFrameMargin / FocusOverlay.UnitsPerScale, asked.Rect.Height * ButtonFrameMargin / FocusOverlay.UnitsPerScale);
+                    else
+                        focusMask?.SetScale(ButtonFrameWidth, ButtonFrameHeight);
                     if (button is not null) focusMask?.FocusAndContinueOnButton(button, () => StartCoroutine(ContinueAfterButton()));
                 });
                 closeStep.Add(_ =>
