@@ -178,27 +178,5 @@ public static class HorseGameScene
         return rt;
     }
 
-    private static ParticleSystem Stars(Transform horse)
-    {
-        var go = new GameObject("Stars", horse);
-        go.Transform.LocalPosition = new Vector3(0, 60, 0);
-        var stars = go.AddComponent<ParticleSystem>();
-        stars.ScreenSpace = true;
-        stars.SortingOrder = 1;
-        stars.PlayOnAwake = false;
-        stars.Loop = false;
-        stars.Duration = 0.8f;
-        stars.RateOverTime = 0;
-        stars.Bursts.Add(new ParticleBurst(0, 14));
-        stars.Shape = ParticleShape.Circle;
-        stars.ShapeRadius = 60f;
-        stars.StartSpeed = new ParticleRange(260f, 520f);
-        stars.StartLifetime = new ParticleRange(0.5f, 0.8f);
-        stars.StartSize = new ParticleRange(36f, 60f);
-        stars.AngularVelocity = new ParticleRange(-180f, 180f);
-        stars.SizeOverLifetimeEnd = 0.3f;
-        stars.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
-        stars.Texture = Widgets.PictureTexture("2b50");
-        return stars;
-    }
+    private static ParticleSystem Stars(Transform horse) => StarBurst.Create(horse, new Vector3(0, 60, 0), new StarBurst.Settings());
 }

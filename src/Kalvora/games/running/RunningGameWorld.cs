@@ -204,30 +204,18 @@ public static class RunningGameWorld
     }
 
     /// <summary>A burst of stars that the pig leaves behind when it sprints off after a said word.</summary>
-    public static ParticleSystem Stars(Transform pig)
+    public static ParticleSystem Stars(Transform pig) => StarBurst.Create(pig, new Vector3(0, 1.2f, 0), new StarBurst.Settings
     {
-        var go = new GameObject("Stars", pig);
-        go.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
-        var stars = go.AddComponent<ParticleSystem>();
-        stars.PlayOnAwake = false;
-        stars.Loop = false;
-        stars.Duration = 1f;
-        stars.RateOverTime = 0;
-        stars.Bursts.Add(new ParticleBurst(0, 14));
-        stars.Shape = ParticleShape.Circle;
-        stars.ShapeRadius = 0.6f;
-        stars.StartSpeed = new ParticleRange(2.5f, 5f);
-        stars.StartLifetime = new ParticleRange(0.6f, 1f);
-        stars.StartSize = new ParticleRange(0.35f, 0.6f);
-        stars.AngularVelocity = new ParticleRange(-180f, 180f);
-        stars.GravityModifier = 0.6f;
-        stars.SimulationSpace = ParticleSimulationSpace.World;
-        stars.SizeOverLifetimeEnd = 0.4f;
-        stars.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
-        stars.Texture = Widgets.PictureTexture("2b50");
-        stars.SortingOrder = 40;
-        return stars;
-    }
+        Duration = 1f,
+        Radius = 0.6f,
+        Speed = new ParticleRange(2.5f, 5f),
+        Lifetime = new ParticleRange(0.6f, 1f),
+        Size = new ParticleRange(0.35f, 0.6f),
+        EndSize = 0.4f,
+        ScreenSpace = false,
+        Gravity = 0.6f,
+        SortingOrder = 40,
+    });
 
     /// <summary>Where coins come in: beyond the right edge of the view, at the middle of their bob.</summary>
     public static Transform CoinSpawn()

@@ -295,26 +295,11 @@ public static class SwingGameScene
         return c;
     }
 
-    private static ParticleSystem Stars(Transform pig)
+    private static ParticleSystem Stars(Transform pig) => StarBurst.Create(pig, Vector3.Zero, new StarBurst.Settings
     {
-        var go = new GameObject("Stars", pig);
-        var stars = go.AddComponent<ParticleSystem>();
-        stars.ScreenSpace = true;
-        stars.SortingOrder = 1;
-        stars.PlayOnAwake = false;
-        stars.Loop = false;
-        stars.Duration = 0.8f;
-        stars.RateOverTime = 0;
-        stars.Bursts.Add(new ParticleBurst(0, 12));
-        stars.Shape = ParticleShape.Circle;
-        stars.ShapeRadius = 50f;
-        stars.StartSpeed = new ParticleRange(220f, 460f);
-        stars.StartLifetime = new ParticleRange(0.5f, 0.8f);
-        stars.StartSize = new ParticleRange(32f, 56f);
-        stars.AngularVelocity = new ParticleRange(-180f, 180f);
-        stars.SizeOverLifetimeEnd = 0.3f;
-        stars.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
-        stars.Texture = Widgets.PictureTexture("2b50");
-        return stars;
-    }
+        Count = 12,
+        Radius = 50f,
+        Speed = new ParticleRange(220f, 460f),
+        Size = new ParticleRange(32f, 56f),
+    });
 }
