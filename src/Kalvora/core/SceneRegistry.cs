@@ -1,6 +1,7 @@
 using Kalvora.Account;
 using Kalvora.Core.Menu;
 using Kalvora.Engine.Core;
+using Kalvora.Games.Challenge;
 using Kalvora.Games.Donkey;
 using Kalvora.Games.Drawing;
 using Kalvora.Games.FindLetter;
@@ -34,5 +35,6 @@ public static class SceneRegistry
         FlyingGameScene.Register(engine);
         HorseGameScene.Register(engine);
         SwingGameScene.Register(engine);
+        ChallengeScene.Register(engine);
     }
 }

@@ -25,6 +25,15 @@ public static partial class ItemLists
     /// <exception cref="ArgumentException">A name is not a plain lower-case word.</exception>
     /// <exception cref="FileNotFoundException">There is no such list.</exception>
     public static IReadOnlyList<ItemEntry> Load(string game, string product, string? contentRoot = null)
+        => Load<ItemEntry>(game, product, contentRoot);
+
+    /// <summary>
+    /// The entries of <paramref name="game"/> for <paramref name="product"/>, for a game whose
+    /// entries carry more than a word and its picture (<typeparamref name="TEntry"/>).
+    /// </summary>
+    /// <exception cref="ArgumentException">A name is not a plain lower-case word.</exception>
+    /// <exception cref="FileNotFoundException">There is no such list.</exception>
+    public static IReadOnlyList<TEntry> Load<TEntry>(string game, string product, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(product);
@@ -33,7 +42,7 @@ public static partial class ItemLists
         if (!PlainName().IsMatch(product)) throw new ArgumentException($"'{product}' is not a product identifier.", nameof(product));
         var path = Path.Combine(contentRoot ?? ContentFolder.Root, FolderName, $"{game}-{product}.json");
         using var stream = File.OpenRead(path);
-        var list = JsonSerializer.Deserialize<ItemListFile>(stream, Options);
+        var list = JsonSerializer.Deserialize<ItemListFile<TEntry>>(stream, Options);
         return list?.Items ?? [];
     }
 
@@ -77,8 +86,8 @@ public static partial class ItemLists
     [GeneratedRegex("^[a-z]+$")]
     private static partial Regex PlainName();
 
-    private sealed record ItemListFile
+    private sealed record ItemListFile<TEntry>
     {
-        public List<ItemEntry> Items { get; init; } = [];
+        public List<TEntry> Items { get; init; } = [];
     }
 }

@@ -55,13 +55,18 @@ public static class TaskDialog
         go.OnClick.AddListener(panel.Continue);
         if (onContinue is not null) go.OnClick.AddListener(onContinue);
 
-        animator.Controller = Controller(window, group);
+        animator.Controller = ShowHideController(window, group, TaskPanel.ShowParameter);
         return panel;
     }
 
-    // Shown grows and fades the window in; hidden fades it out and lets taps through.
-    private static AnimatorController Controller(RectTransform window, CanvasGroup group)
+    /// <summary>
+    /// The dialog's animation, for any window shown and hidden by the boolean <paramref name="parameter"/>:
+    /// shown grows and fades the window in; hidden fades it out and lets taps through.
+    /// </summary>
+    public static AnimatorController ShowHideController(RectTransform window, CanvasGroup group, string parameter)
     {
+        ArgumentNullException.ThrowIfNull(window);
+        ArgumentNullException.ThrowIfNull(group);
         void Apply(float shown, bool open)
         {
             group.Alpha = shown;
@@ -71,13 +76,13 @@ public static class TaskDialog
         }
 
         var c = new AnimatorController("Task dialog");
-        c.AddBool(TaskPanel.ShowParameter);
+        c.AddBool(parameter);
         var hidden = c.BaseLayer.AddState("Hidden", 0.1f).Animate((_, _) => Apply(0, false));
         var shown = c.BaseLayer.AddState("Shown", 0.25f).Animate((_, t) => Apply(AnimationTrack.Ease(Easing.EaseOut, t), true));
         var hiding = c.BaseLayer.AddState("Hiding", 0.2f).Animate((_, t) => Apply(1 - t, false));
-        hidden.AddTransition(shown).WhenTrue(TaskPanel.ShowParameter);
-        shown.AddTransition(hiding).WhenFalse(TaskPanel.ShowParameter);
-        hiding.AddTransition(shown).WhenTrue(TaskPanel.ShowParameter);
+        hidden.AddTransition(shown).WhenTrue(parameter);
+        shown.AddTransition(hiding).WhenFalse(parameter);
+        hiding.AddTransition(shown).WhenTrue(parameter);
         hiding.AddTransition(hidden).AtExitTime();
         return c;
     }
