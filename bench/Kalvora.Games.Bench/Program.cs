@@ -8,6 +8,7 @@ using Kalvora.Engine.Logging;
 using Kalvora.Engine.Platform;
 using Kalvora.Games;
 using Kalvora.Games.Bench;
+using Kalvora.Games.Challenge;
 using Kalvora.Games.Donkey;
 using Kalvora.Games.Drawing;
 using Kalvora.Games.FindLetter;
@@ -87,6 +88,13 @@ GameRow[] games =
 
         host.Input.Pointer = new System.Numerics.Vector2(1500, 500);
         host.Input.PrimaryDown = true;
+    }),
+    new("challenge: the second object bouncing, to be found", ChallengeScene.SceneName(Kalvora.Core.AppGame.Mendora), ChallengeScene.Register, host =>
+    {
+        var first = host.Engine.Scenes.ActiveScene!.Find("ChallengeGame")!.GetComponent<ChallengeManager>()!.gameObjects[0];
+        host.Tap(ChallengeScene.ObjectsPath + "/" + first.Name);
+        host.StepSeconds(1f);
+        host.Tap(ChallengeScene.ContinuePath);
     }),
 ];
 
