@@ -106,7 +106,8 @@ public static class ChallengeScene
         Hill(land, "FarHill1", 1600, new Vector2(700, -800), FarHill);
         Hill(land, "NearHill0", 900, new Vector2(-350, -560), NearHill);
         Hill(land, "NearHill1", 1000, new Vector2(450, -620), NearHill);
-        var ground = Widgets.Element(land, "Ground", new Vector2(4000, 520), new Vector2(0, -420));
+        // Deep enough to reach the bottom of the tallest window.
+        var ground = Widgets.Element(land, "Ground", new Vector2(4000, 1200), new Vector2(0, -760));
         Widgets.Panel(ground, Meadow, 0, outline: false).RaycastTarget = false;
         Decoration(land, "TreeLeft", "1f333", new Vector2(300, 300), new Vector2(-900, -40));
         Decoration(land, "TreeRight", "1f333", new Vector2(260, 260), new Vector2(920, -60));
