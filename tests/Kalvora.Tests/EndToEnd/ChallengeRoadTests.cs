@@ -1,7 +1,6 @@
 using Kalvora.Core;
 using Kalvora.Games.Challenge;
 using Kalvora.Tests.Account;
-using Kalvora.UI;
 
 namespace Kalvora.Tests.EndToEnd;
 
@@ -19,30 +18,19 @@ public sealed class ChallengeRoadTests(SignInBackend backend) : IClassFixture<Si
         GameRoad.StartFromCard(device, Card, Game);
         var game = device.Component<ChallengeManager>();
 
-        // Play time as a watch beside the screen sees it: frames that begin with no panel open.
-        var playing = 0f;
-        void Seconds(float seconds)
-        {
-            for (var t = 0f; t < seconds; t += device.Host.FrameSeconds)
-            {
-                var held = OpenPanelBackground.IsOpen();
-                device.Host.Step();
-                if (!held) playing += device.Host.FrameSeconds;
-            }
-        }
-
+        var watch = new PlayWatch(device);
         for (var turn = 0; turn < game.gameObjects.Length; turn++)
         {
             // The child listens to the instruction and looks for the object.
-            Seconds(2.5f);
+            watch.Wait(2.5f);
             device.Tap(ChallengeScene.ObjectsPath + "/" + game.gameObjects[turn].Name);
             // The sentence is said back in the bubble before the family goes on.
-            Seconds(3f);
+            watch.Wait(3f);
             device.Tap(ChallengeScene.ContinuePath);
         }
 
         // A second after the last bubble the trophy comes, with the game paused behind it.
-        Seconds(1.5f);
+        watch.Wait(1.5f);
         device.Tap(ChallengeScene.GameOverButtonPath);
         device.Until(() => GameRoad.AtGameOver(device), "the game-over panel");
         GameRoad.RateAndGoBack(device, 2);
@@ -50,7 +38,7 @@ public sealed class ChallengeRoadTests(SignInBackend backend) : IClassFixture<Si
 
         var seconds = GameRoad.TheOneStoredSession(device, ChallengeScene.Identifier, "SA_GREAT");
         // Whole seconds of play: the bubbles' time is left out.
-        Assert.InRange(seconds, (int)playing - 1, (int)playing + 1);
+        Assert.InRange(seconds, (int)watch.Seconds - 1, (int)watch.Seconds + 1);
         // The sentences category weighs 3: 150 points.
         Assert.Equal(150f, MainManager.XP);
         Assert.Empty(device.Log.Messages.Where(m => m.Level == Engine.Logging.LogLevel.Error).Select(m => m.Text));

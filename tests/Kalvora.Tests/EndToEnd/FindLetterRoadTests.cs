@@ -2,7 +2,6 @@ using Kalvora.Core;
 using Kalvora.Games;
 using Kalvora.Games.FindLetter;
 using Kalvora.Tests.Account;
-using Kalvora.UI;
 
 namespace Kalvora.Tests.EndToEnd;
 
@@ -20,34 +19,24 @@ public sealed class FindLetterRoadTests(SignInBackend backend) : IClassFixture<S
         GameRoad.StartFromCard(device, Card, Game);
         var game = device.Component<FindLetterManager>();
 
-        // Play time as a watch beside the screen sees it: frames that begin with no panel open.
-        var playing = 0f;
-        void Seconds(float seconds)
-        {
-            for (var t = 0f; t < seconds; t += device.Host.FrameSeconds)
-            {
-                var held = OpenPanelBackground.IsOpen();
-                device.Host.Step();
-                if (!held) playing += device.Host.FrameSeconds;
-            }
-        }
+        var watch = new PlayWatch(device);
 
         // The task dialog names the letter first; the family listens, then goes on.
         device.Until(() => device.Find("Canvas/Panels/TaskPanel/" + TaskDialog.ContinuePath) is not null, "the task dialog");
-        Seconds(3f);
+        watch.Wait(3f);
         device.Tap("Canvas/Panels/TaskPanel/" + TaskDialog.ContinuePath);
         var right = game.buttons.Where(b => b.ContainsLetter()).ToList();
         var wrong = game.buttons.First(b => !b.ContainsLetter());
         foreach (var word in right.Skip(1).Append(wrong))
         {
-            Seconds(1.5f);
+            watch.Wait(1.5f);
             device.Tap(FindLetterScene.BoardPath + "/" + word.GameObject.Name);
         }
 
         Assert.Equal(right.Count - 1, game.GetScore());
-        Seconds(1f);
+        watch.Wait(1f);
         device.Tap(FindLetterScene.CheckPath);
-        Seconds(2f);
+        watch.Wait(2f);
         device.Tap(FindLetterScene.RatePath);
         device.Until(() => GameRoad.AtGameOver(device), "the game-over panel");
         GameRoad.RateAndGoBack(device, 1);
@@ -55,7 +44,7 @@ public sealed class FindLetterRoadTests(SignInBackend backend) : IClassFixture<S
 
         var seconds = GameRoad.TheOneStoredSession(device, FindLetterScene.Identifier, "SA_OK");
         // Whole seconds of play: the task dialog's time is left out.
-        Assert.InRange(seconds, (int)playing - 1, (int)playing + 1);
+        Assert.InRange(seconds, (int)watch.Seconds - 1, (int)watch.Seconds + 1);
         // The listening category weighs 1: fifty points.
         Assert.Equal(50f, MainManager.XP);
         Assert.Empty(device.Log.Messages.Where(m => m.Level == Engine.Logging.LogLevel.Error).Select(m => m.Text));

@@ -12,7 +12,7 @@ using UIText = Kalvora.Engine.UI.Text;
 namespace Kalvora.Games.Challenge;
 
 /// <summary>
-/// The challenge game of every product: a sunny meadow with the product's objects on it, locked
+/// The challenge game of every product: the summer meadow with the product's objects on it, locked
 /// until their turn. The guide text along the top says what to find; the speech bubble shows the
 /// found object with its sentence; a trophy button leads to the rating once all are found.
 /// </summary>
@@ -42,13 +42,9 @@ public static class ChallengeScene
     /// <summary>Where the objects stand, in the order of the item list; the meadow has room for this many.</summary>
     public static IReadOnlyList<Vector2> Spots { get; } =
     [
-        new(-600, 170), new(0, 220), new(600, 160), new(-320, -260), new(320, -260), new(-800, -220), new(800, -220),
+        new(-380, 210), new(380, 210), new(-620, -240), new(0, -210), new(620, -240), new(0, 250), new(820, 230),
     ];
 
-    private static readonly Color Sky = Color.FromHex("#9FD9F6");
-    private static readonly Color FarHill = Color.FromHex("#A9DE9B");
-    private static readonly Color NearHill = Color.FromHex("#7DC772");
-    private static readonly Color Meadow = Color.FromHex("#63B857");
     private static readonly Color Spot = Color.White.WithAlpha(0.35f);
     private static readonly Color Glow = Color.FromHex("#FFD54A").WithAlpha(0.7f);
 
@@ -71,7 +67,7 @@ public static class ChallengeScene
         s.Canvas.Find("Backdrop")?.GameObject.SetActive(false);
         var manager = new GameObject("ChallengeGame").AddComponent<ChallengeManager>();
 
-        var meadow = Landscape(s.Content);
+        var meadow = MeadowBackdrop.Create(s.Content);
         manager.guideText = Guide(s.Content);
         var bubble = Bubble(s.Panels, manager);
         manager.speechBubble = bubble.GameObject;
@@ -93,32 +89,6 @@ public static class ChallengeScene
 
     private static LanguageItem Item(string text, Texture? sprite)
         => new() { Sentence = text, Sprite = sprite, Clip = new LocalizedAsset { DefaultValue = ItemLists.VoiceClip(text) } };
-
-    // The sky, the sun, a cloud, two rows of hills and the meadow the objects stand on.
-    private static RectTransform Landscape(RectTransform content)
-    {
-        var land = Widgets.Fill(content, "Meadow");
-        Widgets.Flat(Widgets.Fill(land, "Sky"), Sky).RaycastTarget = false;
-        Decoration(land, "Sun", "2600", new Vector2(200, 200), new Vector2(-800, 330));
-        Decoration(land, "Cloud", "2601", new Vector2(240, 240), new Vector2(-330, 300));
-        Decoration(land, "Cloud2", "2601", new Vector2(200, 200), new Vector2(330, 360));
-        Hill(land, "FarHill0", 1400, new Vector2(-600, -700), FarHill);
-        Hill(land, "FarHill1", 1600, new Vector2(700, -800), FarHill);
-        Hill(land, "NearHill0", 900, new Vector2(-350, -560), NearHill);
-        Hill(land, "NearHill1", 1000, new Vector2(450, -620), NearHill);
-        // Deep enough to reach the bottom of the tallest window.
-        var ground = Widgets.Element(land, "Ground", new Vector2(4000, 1200), new Vector2(0, -760));
-        Widgets.Panel(ground, Meadow, 0, outline: false).RaycastTarget = false;
-        Decoration(land, "TreeLeft", "1f333", new Vector2(300, 300), new Vector2(-900, -40));
-        Decoration(land, "TreeRight", "1f333", new Vector2(260, 260), new Vector2(920, -60));
-        return land;
-    }
-
-    private static void Hill(RectTransform parent, string name, float diameter, Vector2 centre, Color color)
-        => Widgets.Panel(Widgets.Element(parent, name, new Vector2(diameter, diameter), centre), color, diameter / 2, outline: false).RaycastTarget = false;
-
-    private static void Decoration(RectTransform parent, string name, string picture, Vector2 size, Vector2 position)
-        => Widgets.Picture(Widgets.Element(parent, name, size, position), picture);
 
     // The guide text along the top; its animation fades the old instruction out and the new one in
     // at the moment it is written.
