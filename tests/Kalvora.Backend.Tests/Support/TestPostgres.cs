@@ -57,7 +57,8 @@ internal static class TestPostgres
         }
         var script = Path.Combine(AppContext.BaseDirectory, "throwaway-postgres.sh");
         var folder = Path.Combine(Path.GetTempPath(), "kalvora-pg." + Guid.NewGuid().ToString("N")[..12]);
-        var (code, output, error) = await RunAsync(script, "start", folder);
+        // The script's watchdog stops the cluster if this process dies without its exit handler running.
+        var (code, output, error) = await RunAsync(script, "start", folder, Environment.ProcessId);
         if (code != 0)
         {
             return new Server(null, error.Trim().Length > 0 ? error.Trim() : $"the throwaway cluster did not start (exit {code})");
@@ -81,9 +82,14 @@ internal static class TestPostgres
         }
     }
 
-    private static async Task<(int Code, string Output, string Error)> RunAsync(string script, params string[] args)
+    private static async Task<(int Code, string Output, string Error)> RunAsync(string script, string command, string folder, int? owner = null)
     {
+        string[] args = [command, folder];
         var info = new ProcessStartInfo("bash") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (owner is { } pid)
+        {
+            info.Environment["KALVORA_PG_OWNER"] = pid.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         info.ArgumentList.Add(script);
         foreach (var arg in args)
         {

@@ -3,6 +3,8 @@
 #   throwaway-postgres.sh start [DIR]   initdb into DIR (a new temporary folder by default), start the
 #                                       server, print its connection string on stdout
 #   throwaway-postgres.sh stop DIR      stop the server and remove DIR
+# With KALVORA_PG_OWNER=PID set, start also leaves a watchdog that stops the cluster once that process
+# is gone, so a test run that is killed (and never runs its stop) leaves no server behind.
 # initdb refuses to run as root, so as root the cluster belongs to the "postgres" user (Debian's
 # postgresql package creates it) and DIR is handed to that user.
 set -euo pipefail
@@ -44,6 +46,10 @@ case "$cmd" in
     as_owner "$pg_ctl" -D "$dir/data" -l "$dir/server.log" -w -t 60 \
       -o "-c listen_addresses='' -k $dir/socket -p 5432 -c max_connections=400 -c fsync=off -c full_page_writes=off -c synchronous_commit=off" \
       start >/dev/null || { cat "$dir/server.log" >&2; exit 4; }
+    if [ -n "${KALVORA_PG_OWNER:-}" ]; then
+      setsid bash -c 'while kill -0 "$1" 2>/dev/null; do sleep 5; done; bash "$2" stop "$3"' \
+        _ "$KALVORA_PG_OWNER" "$(readlink -f "$0")" "$dir" </dev/null >/dev/null 2>&1 &
+    fi
     echo "Host=$dir/socket;Port=5432;Username=kalvora;Database=postgres"
     ;;
   stop)
