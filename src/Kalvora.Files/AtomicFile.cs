@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Kalvora.Files;
 
 /// <summary>
@@ -74,6 +76,13 @@ public static class AtomicFile
         var temporary = WriteAside(path, stream => stream.Write(bytes), ownerOnly);
         try
         {
+            if (!OperatingSystem.IsWindows() && LinkInPlace(temporary, path) is { } linked)
+            {
+                TryDelete(temporary);
+                return linked;
+            }
+
+            // Windows moves without replacing in one step.
             File.Move(temporary, path, overwrite: false);
             return true;
         }
@@ -87,6 +96,18 @@ public static class AtomicFile
             TryDelete(temporary);
             throw;
         }
+    }
+
+    // A hard link fails at once when the name exists, so of writers racing for one file exactly one
+    // wins; a move "without overwriting" checks and renames in two steps on Unix, and two can win.
+    // Null when the file system has no hard links, for the move to do instead.
+    private static bool? LinkInPlace(string temporary, string path)
+    {
+        if (UnixFile.Link(temporary, path) == 0) return true;
+        var error = Marshal.GetLastPInvokeError();
+        if (error == UnixFile.AlreadyExists) return false;
+        if (error is UnixFile.NotPermitted or UnixFile.NotSupported or UnixFile.CrossDevice) return null;
+        throw new IOException($"Could not create {path} (error {error}).");
     }
 
     // A unique hidden name beside the target: the rename stays within one file system, and two
