@@ -46,6 +46,25 @@ public static partial class ItemLists
         return list?.Items ?? [];
     }
 
+    /// <summary>
+    /// <paramref name="count"/> entries of <paramref name="all"/> in a new random order (all of
+    /// them when there are fewer), never in the same order as <paramref name="previous"/>, the
+    /// draw before, when another order exists.
+    /// </summary>
+    public static IReadOnlyList<ItemEntry> Draw(IReadOnlyList<ItemEntry> all, int count, IReadOnlyList<ItemEntry>? previous = null, Random? random = null)
+    {
+        ArgumentNullException.ThrowIfNull(all);
+        random ??= Random.Shared;
+        var take = Math.Clamp(count, 0, all.Count);
+        for (var attempt = 0; ; attempt++)
+        {
+            var deck = all.ToArray();
+            random.Shuffle(deck);
+            var drawn = deck[..take];
+            if (previous is null || take < 2 || attempt >= 8 || !drawn.SequenceEqual(previous)) return drawn;
+        }
+    }
+
     /// <summary>The practice items of <paramref name="entries"/>, in order, with pictures and spoken models.</summary>
     public static List<LanguageItem> ToLanguageItems(IEnumerable<ItemEntry> entries)
     {

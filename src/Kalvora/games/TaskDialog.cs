@@ -51,6 +51,7 @@ public static class TaskDialog
         var y = -Size.Y / 2 + 60 + buttonSize.Y / 2;
         var replay = Widgets.LocalizedButton(window, "Replay", "replay", Theme.Quiet, buttonSize, new Vector2(-300, y), "1f50a", 44);
         replay.OnClick.AddListener(panel.Replay);
+        SpeakingPulse.AddTo(replay, () => panel.source);
         var go = Widgets.LocalizedButton(window, "Continue", "continue", Theme.Confirm, buttonSize, new Vector2(300, y), "1f44d", 56);
         go.OnClick.AddListener(panel.Continue);
         if (onContinue is not null) go.OnClick.AddListener(onContinue);

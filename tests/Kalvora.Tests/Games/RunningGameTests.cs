@@ -128,6 +128,84 @@ public sealed class RunningGameTests
         Assert.Equal(catStart.Y, rig.Cat.Y);
     }
 
+    [Theory]
+    [InlineData("K-RunningGame", "nevora")]
+    [InlineData("R-RunningGame", "kalvora")]
+    public void Each_race_draws_its_twelve_words_from_the_whole_list_in_a_new_order(string scene, string product)
+    {
+        using var stage = new Ui.Stage(product: product);
+        RunningGameScene.Register(stage.Engine);
+        var whole = ItemLists.Load(RunningGameScene.ItemListName, product).Select(e => e.Sentence).ToHashSet();
+        var races = new List<string[]>();
+        for (var race = 0; race < 2; race++)
+        {
+            stage.Host.LoadScene(scene);
+            stage.Step();
+            races.Add([.. EngineObject.FindObjectOfType<RunningGameManager>()!.items.Select(i => i.Sentence!)]);
+        }
+
+        Assert.True(whole.Count > RunningGameScene.ItemsPerRace, "the whole list is longer than one race");
+        Assert.All(races, r =>
+        {
+            Assert.Equal(RunningGameScene.ItemsPerRace, r.Length);
+            Assert.Equal(r.Length, r.Distinct().Count());
+            Assert.Subset(whole, r.ToHashSet());
+        });
+        Assert.NotEqual(races[0], races[1]);
+    }
+
+    [Fact]
+    public void A_draw_never_repeats_the_order_before_it_when_another_exists()
+    {
+        ItemEntry[] two = [new() { Sentence = "a" }, new() { Sentence = "b" }];
+        var previous = ItemLists.Draw(two, 2);
+        for (var i = 0; i < 20; i++)
+        {
+            var next = ItemLists.Draw(two, 2, previous);
+            Assert.NotEqual(previous, next);
+            previous = next;
+        }
+        Assert.Single(ItemLists.Draw(two, 1));
+    }
+
+    [Fact]
+    public void A_missed_coin_vanishes_in_a_puff_where_it_was()
+    {
+        using var rig = new RunningRig(3, m => m.background!.speed = 3f);
+        rig.Frame();
+        var first = rig.Manager.coin!;
+        var missedAt = new List<Vector3>();
+        rig.Manager.OnCoinMissed.AddListener(missedAt.Add);
+        var poof = Engine.Core.EngineObject.FindObjectsOfType<Engine.Effects.ParticleSystem>().Single(p => p.GameObject.Name == "Poof");
+        var last = first.Transform.Position;
+        rig.FramesUntil(() =>
+        {
+            if (!first.IsDestroyed) last = first.Transform.Position;
+            return first.IsDestroyed;
+        });
+
+        Assert.Equal(last.X, Assert.Single(missedAt).X, 0.5f);
+        Assert.True(poof.IsPlaying);
+        Assert.Equal(missedAt[0].X, poof.Transform.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void The_speaker_button_beats_while_the_model_speaks_and_rests_when_it_ends()
+    {
+        using var rig = new RunningRig(2);
+        rig.Frame();
+        rig.TapCoin();
+        var pulse = rig.Stage.Engine.Scenes.ActiveScene!.Find(RunningRig.ReplayPath)!.GetComponent<Kalvora.UI.Pieces.SpeakingPulse>()!;
+        var source = rig.Manager.taskPanel!.source!;
+        source.Clip = new Engine.Audio.AudioClip("model", 1f);
+        source.Play();
+        rig.Frames(2);
+        Assert.True(pulse.speaking);
+        rig.Frames(12);
+        Assert.False(pulse.speaking);
+        Assert.Equal(Vector3.One, pulse.target!.LocalScale);
+    }
+
     [Fact]
     public void The_pig_dashes_ahead_and_back_and_freezes_while_a_panel_is_open()
     {
@@ -298,7 +376,7 @@ public sealed class RunningGameTests
     [InlineData(AppGame.Mendora)]
     [InlineData(AppGame.Pilvora)]
     [InlineData(AppGame.Nevora)]
-    public void Each_product_registers_its_game_which_runs_through_its_own_words_to_the_game_over_panel(AppGame product)
+    public void Each_product_registers_its_game_which_runs_through_twelve_of_its_own_words_to_the_game_over_panel(AppGame product)
     {
         using var stage = new Kalvora.Tests.Ui.Stage();
         RunningGameScene.Register(stage.Engine);
@@ -306,12 +384,13 @@ public sealed class RunningGameTests
         stage.Host.LoadScene(name);
         var manager = EngineObject.FindObjectOfType<RunningGameManager>()!;
         var words = ItemLists.Load(RunningGameScene.ItemListName, Utils.AppGameToString(product));
-        Assert.Equal(words.Select(w => w.Sentence), manager.items.Select(i => i.Sentence));
+        Assert.Equal(RunningGameScene.ItemsPerRace, manager.items.Count);
+        Assert.Subset(words.Select(w => w.Sentence).ToHashSet(), manager.items.Select(i => i.Sentence!).ToHashSet());
         Assert.Equal(name, MainManager.currentGame);
 
         var gameOver = EngineObject.FindObjectOfType<gameOverController>()!;
         stage.StepUntil(gameOver.IsOpen, 2000);
-        Assert.Equal(words.Count, manager.currentIndex);
+        Assert.Equal(RunningGameScene.ItemsPerRace, manager.currentIndex);
     }
 
     [Fact]

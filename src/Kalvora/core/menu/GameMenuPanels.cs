@@ -39,6 +39,7 @@ public static class GameMenuPanels
                 a.Play();
             }
         });
+        SpeakingPulse.AddTo(replay, () => panel.audioSource);
         // Only a game with spoken instructions offers to hear them again.
         panel.OnOpen.AddListener(() => replay.GameObject.SetActive(panel.gameData.AudioInstructions is not null));
 

@@ -63,6 +63,9 @@ public sealed class RunningGameManager : Behaviour
     /// <summary>Raised once the pig has passed the flag; the scene binds it to the game-over panel.</summary>
     public SceneEvent OnGameOver { get; } = new();
 
+    /// <summary>Raised with the coin's place when a coin goes by untapped, just before it vanishes.</summary>
+    public SceneEvent<Vector3> OnCoinMissed { get; } = new();
+
     /// <summary>Whether the race moves in this frame.</summary>
     public bool gameRunning { get; private set; }
 
@@ -109,6 +112,7 @@ public sealed class RunningGameManager : Behaviour
             // Missed: the cat catches up and this item is not offered again.
             EndSprints();
             StopAllCoroutines();
+            OnCoinMissed.Invoke(coin!.Transform.Position);
             Destroy(coin);
             coin = null;
             if (cat is not null) Sprint(cat);

@@ -31,10 +31,24 @@ public static class RunningGameScene
     /// <summary>The scene name of the game for <paramref name="product"/>.</summary>
     public static string SceneName(AppGame product) => Utils.GetScenePrefix(product) + Identifier;
 
-    /// <summary>Registers the game under each product's scene name, each with that product's items.</summary>
+    /// <summary>The coins of one race: each race draws this many words from the product's whole list.</summary>
+    public const int ItemsPerRace = 12;
+
+    /// <summary>
+    /// Registers the game under each product's scene name. Every race draws its
+    /// <see cref="ItemsPerRace"/> words from the product's whole word list in a new order, so two
+    /// races in a row differ.
+    /// </summary>
     public static void Register(GameEngine engine)
-        => GameSceneSetup.Register(engine, Identifier, "{Common/game_running}", 2,
-            product => Create(ItemLists.ToLanguageItems(ItemLists.Load(ItemListName, Utils.AppGameToString(product)))));
+    {
+        var lastDraw = new Dictionary<AppGame, IReadOnlyList<ItemEntry>>();
+        GameSceneSetup.Register(engine, Identifier, "{Common/game_running}", 2, product =>
+        {
+            var drawn = ItemLists.Draw(ItemLists.Load(ItemListName, Utils.AppGameToString(product)), ItemsPerRace, lastDraw.GetValueOrDefault(product));
+            lastDraw[product] = drawn;
+            Create(ItemLists.ToLanguageItems(drawn));
+        });
+    }
 
     /// <summary>Builds the game in the current scene with <paramref name="items"/>; returns its manager.</summary>
     public static RunningGameManager Create(IReadOnlyList<LanguageItem> items)
@@ -64,6 +78,13 @@ public static class RunningGameScene
         var audio = s.Audio;
         manager.protoCoin.GetComponent<WorldTap>()!.OnTap.AddListener(() => audio.PlayOneShot(Chime.Clip));
         var stars = RunningGameWorld.Stars(manager.player.Transform);
+        // A coin that goes by untapped vanishes in a puff, so the child sees it was missed.
+        var poof = RunningGameWorld.Poof();
+        manager.OnCoinMissed.AddListener(at =>
+        {
+            poof.Transform.Position = at;
+            poof.Play();
+        });
         s.Canvas.Find("Panels/TaskPanel/Window/Continue")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(() => stars.Play());
 
         var gameOver = GameOverPanel.Create(s.Panels);

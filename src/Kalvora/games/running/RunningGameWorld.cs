@@ -217,6 +217,28 @@ public static class RunningGameWorld
         SortingOrder = 40,
     });
 
+    /// <summary>A puff of little clouds where a coin that went by untapped vanishes.</summary>
+    public static ParticleSystem Poof()
+    {
+        var poof = new GameObject("Poof").AddComponent<ParticleSystem>();
+        poof.PlayOnAwake = false;
+        poof.Loop = false;
+        poof.Duration = 0.8f;
+        poof.RateOverTime = 0;
+        poof.Bursts.Add(new ParticleBurst(0, 10));
+        poof.Shape = ParticleShape.Circle;
+        poof.ShapeRadius = 0.5f;
+        poof.StartSpeed = new ParticleRange(1.5f, 3f);
+        poof.StartLifetime = new ParticleRange(0.5f, 0.8f);
+        poof.StartSize = new ParticleRange(0.5f, 0.9f);
+        poof.SimulationSpace = ParticleSimulationSpace.World;
+        poof.SizeOverLifetimeEnd = 1.6f;
+        poof.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
+        poof.Texture = Widgets.PictureTexture("2601");
+        poof.SortingOrder = 40;
+        return poof;
+    }
+
     /// <summary>Where coins come in: beyond the right edge of the view, at the middle of their bob.</summary>
     public static Transform CoinSpawn()
     {
