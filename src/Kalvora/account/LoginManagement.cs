@@ -108,7 +108,7 @@ public sealed class LoginManagement : Behaviour
         Cover()?.CoverFade();
         launcherController.firstLaunch = true;
         SetPrompt(L("prompt_login"));
-        if (errorMessage.Length > 0) SetPrompt(errorMessage);
+        if (errorMessage.Length > 0) SetError(errorMessage);
     }
 
     /// <inheritdoc />
@@ -128,17 +128,17 @@ public sealed class LoginManagement : Behaviour
         var secret = password?.Text ?? "";
         if (address.Length == 0)
         {
-            SetPrompt(L("please_enter_email"));
+            SetError(L("please_enter_email"));
             return;
         }
         if (!Utils.IsEmail(address))
         {
-            SetPrompt(L("error_invalid_email"));
+            SetError(L("error_invalid_email"));
             return;
         }
         if (secret.Length == 0)
         {
-            SetPrompt(L("error_password_empty"));
+            SetError(L("error_password_empty"));
             return;
         }
 
@@ -148,7 +148,7 @@ public sealed class LoginManagement : Behaviour
             if (t.IsCanceled)
             {
                 Log.Info("Sign-in was cancelled");
-                SetPrompt(L("error_login_cancelled"));
+                SetError(L("error_login_cancelled"));
                 return;
             }
             if (!t.IsFaulted) return; // The token event carries the flow on.
@@ -159,16 +159,16 @@ public sealed class LoginManagement : Behaviour
             switch (failure?.ErrorCode)
             {
                 case AuthError.WrongPassword:
-                    SetPrompt(L("error_password_incorrect"));
+                    SetError(L("error_password_incorrect"));
                     break;
                 case AuthError.MissingPassword:
-                    SetPrompt(L("error_password_empty"));
+                    SetError(L("error_password_empty"));
                     break;
                 case AuthError.UserNotFound:
-                    SetPrompt(L("error_email_not_recognized"));
+                    SetError(L("error_email_not_recognized"));
                     break;
                 default:
-                    SetPrompt(Connectivity.IsNetworkAvailable
+                    SetError(Connectivity.IsNetworkAvailable
                         ? ErrorWithCode(failure?.ErrorCodeName ?? nameof(AuthError.Unknown))
                         : L("error_connection_not_reachable") + " " + L("error_code") + ": " + KA_ErrorCodes.NO_NETWORK_ERROR);
                     break;
@@ -227,7 +227,7 @@ public sealed class LoginManagement : Behaviour
                 ProceedToTheGame();
                 break;
             case ApiVersionStatus.NotSupported:
-                SetPrompt(ErrorWithCode(KA_ErrorCodes.LOGIN_UNKNOWN_ERROR));
+                SetError(ErrorWithCode(KA_ErrorCodes.LOGIN_UNKNOWN_ERROR));
                 break;
             default:
                 // The check failed: the watchdog reloads the screen.
@@ -278,7 +278,7 @@ public sealed class LoginManagement : Behaviour
             cover?.LoadSceneAfterLogin(false);
             return;
         }
-        SetPrompt(ErrorWithCode(KA_ErrorCodes.LOGIN_UNKNOWN_ERROR));
+        SetError(ErrorWithCode(KA_ErrorCodes.LOGIN_UNKNOWN_ERROR));
         cover?.CoverFade();
     }
 
@@ -323,10 +323,9 @@ public sealed class LoginManagement : Behaviour
         subscribed = true;
     }
 
-    private void SetPrompt(string text)
-    {
-        if (loginPrompt is not null) loginPrompt.Value = text;
-    }
+    private void SetPrompt(string text) => FormMessage.ShowOn(loginPrompt, text, error: false);
+
+    private void SetError(string text) => FormMessage.ShowOn(loginPrompt, text, error: true);
 
     private void SetButton(bool interactable)
     {

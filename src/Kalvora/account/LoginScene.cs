@@ -53,6 +53,8 @@ public sealed class LoginScene : ISceneBuilder
         version.OnUpdateRequired.AddListener(update.SetIsRecommended);
         version.OnUpdateRequired.AddListener(_ => update.Open());
         login.Transform.Find("RegisterButton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(register.Open);
+        // The address typed on the card goes along, so it need not be typed again.
+        reset.carriedEmail = login.email;
         login.Transform.Find("ForgotButton")!.GameObject.GetComponent<Button>()!.OnClick.AddListener(reset.Open);
 
         SceneCover.Create("2600");
@@ -77,8 +79,7 @@ public sealed class LoginScene : ISceneBuilder
             "login_welcome", Theme.TitleSize, bold: true);
         var email = LoginWidgets.Field(card, "Email", "email", FieldSize, new Vector2(0, 200), ContentType.EmailAddress);
         var password = LoginWidgets.Field(card, "Password", "password", FieldSize, new Vector2(0, 60), ContentType.Password);
-        var prompt = Widgets.Label(Widgets.Element(card, "LoginPrompt", new Vector2(760, 110), new Vector2(0, -65)),
-            "", Theme.SmallSize + 4, Theme.Text);
+        var prompt = FormMessage.Create(card, "LoginPrompt", new Vector2(760, 110), new Vector2(0, -65), Theme.SmallSize + 4);
         var button = LoginWidgets.Button(card, "LoginButton", "login", Theme.Primary, FieldSize with { Y = Theme.ButtonHeight }, new Vector2(0, -190));
         LoginWidgets.SmallButton(card, "RegisterButton", "register", Theme.Confirm, new Vector2(370, 104), new Vector2(-193, -345));
         LoginWidgets.SmallButton(card, "ForgotButton", "forgot_password", Theme.Quiet, new Vector2(370, 104), new Vector2(193, -345));
@@ -109,7 +110,7 @@ public sealed class LoginScene : ISceneBuilder
             "register_title", Theme.TitleSize, bold: true);
         var email = LoginWidgets.Field(card, "Email", "email", FieldSize, new Vector2(0, 165), ContentType.EmailAddress);
         var password = LoginWidgets.Field(card, "Password", "password", FieldSize, new Vector2(0, 25), ContentType.Password);
-        var prompt = Widgets.Label(Widgets.Element(card, "Prompt", new Vector2(860, 110), new Vector2(0, -100)), "", Theme.SmallSize + 4, Theme.Text);
+        var prompt = FormMessage.Create(card, "Prompt", new Vector2(860, 110), new Vector2(0, -100), Theme.SmallSize + 4);
         var button = Widgets.BigButton(card, "RegisterButton", "", Theme.Confirm, FieldSize with { Y = Theme.ButtonHeight }, new Vector2(0, -245));
         var close = Widgets.CloseButton(card, new Vector2(424, 344), "CloseButton");
 
@@ -138,7 +139,7 @@ public sealed class LoginScene : ISceneBuilder
         LoginWidgets.Localized(Widgets.Element(card, "Instructions", new Vector2(860, 130), new Vector2(0, 150)),
             "password_reset_info", Theme.SmallSize + 4, color: Theme.TextSoft);
         var email = LoginWidgets.Field(card, "Email", "email", FieldSize, new Vector2(0, 20), ContentType.EmailAddress);
-        var prompt = Widgets.Label(Widgets.Element(card, "Prompt", new Vector2(860, 100), new Vector2(0, -100)), "", Theme.SmallSize + 4, Theme.Text);
+        var prompt = FormMessage.Create(card, "Prompt", new Vector2(860, 100), new Vector2(0, -100), Theme.SmallSize + 4);
         var button = Widgets.BigButton(card, "ResetButton", "", Theme.Primary, FieldSize with { Y = Theme.ButtonHeight }, new Vector2(0, -230));
         var close = Widgets.CloseButton(card, new Vector2(424, 314), "CloseButton");
 

@@ -20,6 +20,9 @@ public sealed class ResetPassword : PanelBase
     /// <summary>The panel's prompt line (optional).</summary>
     public Text? promptText { get; set; }
 
+    /// <summary>The sign-in card's address field, whose text the form starts with (scene-set).</summary>
+    public InputField? carriedEmail { get; set; }
+
     /// <summary>The caption of the panel's single action button.</summary>
     public Text? buttonText { get; set; }
 
@@ -27,7 +30,7 @@ public sealed class ResetPassword : PanelBase
     public void OnPanelOpened()
     {
         SetPrompt("");
-        if (passwordReset is not null) passwordReset.Text = "";
+        if (passwordReset is not null) passwordReset.Text = carriedEmail?.Text.Trim() ?? "";
         if (buttonText is not null) buttonText.Value = Utils.GetLocalizedString("request_password", "Common");
     }
 
@@ -47,12 +50,12 @@ public sealed class ResetPassword : PanelBase
         var address = passwordReset?.Text ?? "";
         if (address.Length == 0)
         {
-            SetPrompt(L("please_enter_email"));
+            SetError(L("please_enter_email"));
             return;
         }
         if (!Utils.IsEmail(address))
         {
-            SetPrompt(L("error_invalid_email"));
+            SetError(L("error_invalid_email"));
             return;
         }
 
@@ -68,7 +71,7 @@ public sealed class ResetPassword : PanelBase
             {
                 var error = UserRegScreen.AuthErrorOf(t.InnermostError());
                 Log.Warning("Password reset request failed: {0}", error);
-                SetPrompt(L(ErrorKey(error)));
+                SetError(L(ErrorKey(error)));
                 return;
             }
             Log.Info("Password reset email sent successfully.");
@@ -91,8 +94,7 @@ public sealed class ResetPassword : PanelBase
 
     private static string L(string key) => Utils.GetLocalizedString(key, LoginManagement.TABLE);
 
-    private void SetPrompt(string text)
-    {
-        if (promptText is not null) promptText.Value = text;
-    }
+    private void SetPrompt(string text) => FormMessage.ShowOn(promptText, text, error: false);
+
+    private void SetError(string text) => FormMessage.ShowOn(promptText, text, error: true);
 }

@@ -27,6 +27,12 @@ public sealed class UserRegScreen : PanelBase
     /// <summary>Seconds from closing to clearing the form.</summary>
     public const float ClearDelay = 2f;
 
+    /// <summary>
+    /// The fewest characters a password may have: the sign-in service's own limit, which its
+    /// refusal names; this is the service's default for when it does not.
+    /// </summary>
+    public const int MinimumPasswordLength = 8;
+
     /// <summary>The panel's prompt line.</summary>
     public Text? regPrompt { get; set; }
 
@@ -73,19 +79,24 @@ public sealed class UserRegScreen : PanelBase
         var secret = password?.Text ?? "";
         if (address.Length == 0 || secret.Length == 0)
         {
-            SetPrompt(L("error_fields_empty"));
+            SetError(L("error_fields_empty"));
             return;
         }
         if (!Utils.IsEmail(address))
         {
-            SetPrompt(L("error_invalid_email"));
+            SetError(L("error_invalid_email"));
+            return;
+        }
+        if (secret.Length < MinimumPasswordLength)
+        {
+            SetError(TooShort(MinimumPasswordLength));
             return;
         }
         if (emailConf is not null)
         {
             if (emailConf.Text.Length == 0)
             {
-                SetPrompt(L("error_fields_empty"));
+                SetError(L("error_fields_empty"));
                 return;
             }
             if (emailConf.Text != address) return;
@@ -97,7 +108,7 @@ public sealed class UserRegScreen : PanelBase
             if (t.IsCanceled)
             {
                 Log.Info("Registration was cancelled");
-                SetPrompt(L("error_register_cancelled"));
+                SetError(L("error_register_cancelled"));
                 return;
             }
             if (t.IsCompletedSuccessfully)
@@ -120,7 +131,7 @@ public sealed class UserRegScreen : PanelBase
                 if (emailConf is not null) emailConf.Interactable = false;
                 SetCaption(L("close_window"));
             }
-            SetPrompt(L(ErrorKey(error)));
+            SetError(error == AuthError.WeakPassword ? TooShort(MinimumFrom(t.InnermostError()?.Message)) : L(ErrorKey(error)));
         });
     }
 
@@ -135,6 +146,16 @@ public sealed class UserRegScreen : PanelBase
         AuthError.TooManyRequests => "error_too_many_attempts",
         _ => "error_register_unknown_error",
     };
+
+    /// <summary>"Password too short", with the minimum length.</summary>
+    public static string TooShort(int minimum) => Utils.GetLocalizedString("error_password_too_short", LoginManagement.TABLE, minimum);
+
+    // The service's refusal says how long a password must be ("at least 10 characters").
+    private static int MinimumFrom(string? message)
+    {
+        var match = message is null ? null : System.Text.RegularExpressions.Regex.Match(message, @"at least (\d{1,3})");
+        return match is { Success: true } && int.TryParse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0 ? n : MinimumPasswordLength;
+    }
 
     internal static AuthError AuthErrorOf(Exception? error) => error is AuthException auth ? auth.ErrorCode : AuthError.Unknown;
 
@@ -160,10 +181,9 @@ public sealed class UserRegScreen : PanelBase
         Paint(field, Frozen);
     }
 
-    private void SetPrompt(string text)
-    {
-        if (regPrompt is not null) regPrompt.Value = text;
-    }
+    private void SetPrompt(string text) => FormMessage.ShowOn(regPrompt, text, error: false);
+
+    private void SetError(string text) => FormMessage.ShowOn(regPrompt, text, error: true);
 
     private void SetCaption(string text)
     {

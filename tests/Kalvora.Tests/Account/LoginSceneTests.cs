@@ -225,7 +225,13 @@ public sealed class LoginSceneTests(SignInBackend backend) : IClassFixture<SignI
         rig.TypeInto(panel + "Password", password);
         rig.Host.Tap(panel + "RegisterButton");
 
-        Assert.True(rig.StepUntil(() => rig.TextAt(panel + "Prompt") == LoginTexts.Login[key]), $"Prompt was \"{rig.TextAt(panel + "Prompt")}\"");
+        var expected = key == "error_password_too_short" ? LoginTexts.Login[key].Replace("{0}", "8", StringComparison.Ordinal) : LoginTexts.Login[key];
+        Assert.True(rig.StepUntil(() => rig.TextAt(panel + "Prompt") == expected), $"Prompt was \"{rig.TextAt(panel + "Prompt")}\"");
+        // An error has its own colour and mark; it does not look like a hint.
+        var message = rig.Find(panel + "Prompt").GetComponent<FormMessage>()!;
+        Assert.True(message.isError);
+        Assert.True(message.mark!.ActiveSelf);
+        Assert.Equal(Kalvora.UI.Theme.Error, message.text!.Color);
         Assert.Equal(done, !rig.FieldAt(panel + "Email").Interactable);
         Assert.Equal(done, !rig.FieldAt(panel + "Password").Interactable);
         Assert.Equal(done ? UserRegScreen.Frozen : UserRegScreen.Editable, rig.FieldAt(panel + "Email").TextComponent!.Color);
@@ -245,6 +251,22 @@ public sealed class LoginSceneTests(SignInBackend backend) : IClassFixture<SignI
         Assert.True(rig.FieldAt(panel + "Email").Interactable);
         Assert.Equal(UserRegScreen.Editable, rig.FieldAt(panel + "Email").TextComponent!.Color);
         Assert.Equal("", rig.TextAt(panel + "Prompt"));
+    }
+
+    [Fact]
+    public void Forgot_password_starts_with_the_address_typed_on_the_card_and_a_hint_shows_no_error_mark()
+    {
+        using var rig = new SignInRig(backend);
+        rig.OpenLoginScreen();
+        var message = rig.Find(Prompt).GetComponent<FormMessage>()!;
+        Assert.False(message.mark!.ActiveSelf);
+        Assert.Equal(Kalvora.UI.Theme.Text, message.text!.Color);
+
+        rig.TypeInto(Card + "Email", "  anna@example.com");
+        rig.Host.Tap(Card + "ForgotButton");
+        rig.Host.StepSeconds(0.5f);
+
+        Assert.Equal("anna@example.com", rig.FieldAt("Canvas/Panels/ResetPanel/Window/Card/Email").Text);
     }
 
     [Fact]

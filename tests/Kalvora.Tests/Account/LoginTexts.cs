@@ -24,7 +24,7 @@ internal static class LoginTexts
         ["error_register_cancelled"] = "Rekisteröinti peruttiin",
         ["register_success"] = "Tili luotu",
         ["error_email_in_use"] = "Osoite on jo käytössä",
-        ["error_password_too_short"] = "Salasana on liian lyhyt",
+        ["error_password_too_short"] = "Salasana on liian lyhyt: vähintään {0} merkkiä",
         ["error_register_unknown_error"] = "Rekisteröinti epäonnistui",
         ["password_reset_sent"] = "Linkki lähetetty",
         ["close_window"] = "Sulje",

@@ -71,7 +71,7 @@ public sealed class SignInRig : IDisposable
         => Host.Engine.Scenes.ActiveScene?.Find(path) ?? throw new Xunit.Sdk.XunitException($"Nothing at {path}");
 
     /// <summary>The text of the label at <paramref name="path"/>.</summary>
-    public string TextAt(string path) => Find(path).GetComponent<Text>()!.Value;
+    public string TextAt(string path) => Find(path).GetComponentInChildren<Text>(true)!.Value;
 
     /// <summary>The input at <paramref name="path"/>.</summary>
     public InputField FieldAt(string path) => Find(path).GetComponent<InputField>()!;
