@@ -44,6 +44,8 @@ public sealed class AuthService : IDisposable
     private Task<string>? refreshing;
     private int generation;
     private bool started;
+    private volatile bool renewing;
+    private bool? keptAtStart;
     private ITimer? renewal;
     private bool stateEventDue;
     private bool tokenEventDue;
@@ -151,6 +153,24 @@ public sealed class AuthService : IDisposable
     }
 
     /// <summary>
+    /// True while a sign-in kept from an earlier run may still sign the family in: before the
+    /// client starts (when one is kept for this service) and while it is being renewed.
+    /// </summary>
+    public bool RenewingKeptSignIn
+    {
+        get
+        {
+            if (renewing) return true;
+            if (started) return false;
+            keptAtStart ??= http is not null && file.Read() is { } kept && kept.Service == Identity;
+            return keptAtStart.Value;
+        }
+    }
+
+    /// <summary>Whether the signed-in user came from the kept sign-in (not from the form).</summary>
+    public bool SignedInFromKeptSignIn { get; private set; }
+
+    /// <summary>
     /// Starts the client. The first call renews the sign-in kept from an earlier run, if any, and
     /// then raises both events. A later call while a user is signed in raises both events again (in
     /// the next frame), so that a screen that has just subscribed moves on.
@@ -181,18 +201,23 @@ public sealed class AuthService : IDisposable
             return;
         }
         var at = generation;
+        renewing = true;
         Run(
             context,
             () => PostForSessionAsync("auth/refresh", new AuthWire.RefreshBody(stored.RefreshToken), AuthSessionJson.Default.RefreshBody),
             session =>
             {
+                renewing = false;
                 // A sign-in made meanwhile wins over the kept one.
                 if (at != generation) return user;
                 Info("Signed in again from the kept sign-in");
-                return Commit(session);
+                var renewed = Commit(session);
+                SignedInFromKeptSignIn = true;
+                return renewed;
             },
             e =>
             {
+                renewing = false;
                 if (at != generation) return;
                 if (e is AuthException { ErrorCode: AuthError.InvalidRefreshToken })
                 {
@@ -382,6 +407,7 @@ public sealed class AuthService : IDisposable
         var previousRefresh = refreshToken;
         var signedIn = new AuthUser(session.UserId!, session.Email ?? "", session.IsTherapist);
         generation++;
+        SignedInFromKeptSignIn = false;
         user = signedIn;
         idToken = session.IdToken;
         idTokenExpires = options.Time.GetUtcNow() + TimeSpan.FromSeconds(Math.Max(0, session.ExpiresIn));
@@ -426,6 +452,7 @@ public sealed class AuthService : IDisposable
 
     private void ClearLocally()
     {
+        SignedInFromKeptSignIn = false;
         renewal?.Dispose();
         renewal = null;
         generation++;

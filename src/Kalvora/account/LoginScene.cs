@@ -94,6 +94,14 @@ public sealed class LoginScene : ISceneBuilder
         email.OnSubmit.AddListener(_ => SubmitIfReady());
         password.OnSubmit.AddListener(_ => SubmitIfReady());
         card.GameObject.AddComponent<LoginCardLock>();
+
+        var calm = LoginWidgets.Localized(Widgets.Element(card, "SigningIn", new Vector2(760, 120), new Vector2(0, 60)),
+            "logging_in", Theme.BodySize, bold: true);
+        var view = card.GameObject.AddComponent<SigningInView>();
+        view.signingIn = calm.GameObject;
+        view.message = prompt.GetComponentInParent<FormMessage>();
+        foreach (var part in new[] { "Email", "Password", "LoginPrompt", "LoginButton", "RegisterButton", "ForgotButton" })
+            view.form.Add(card.Find(part)!.GameObject);
         return flow;
 
         void SubmitIfReady()
