@@ -99,6 +99,7 @@ public sealed class LoginScene : ISceneBuilder
             "logging_in", Theme.BodySize, bold: true);
         var view = card.GameObject.AddComponent<SigningInView>();
         view.signingIn = calm.GameObject;
+        calm.GameObject.SetActive(false);
         view.message = prompt.GetComponentInParent<FormMessage>();
         foreach (var part in new[] { "Email", "Password", "LoginPrompt", "LoginButton", "RegisterButton", "ForgotButton" })
             view.form.Add(card.Find(part)!.GameObject);

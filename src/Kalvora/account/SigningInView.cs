@@ -24,7 +24,7 @@ public sealed class SigningInView : Behaviour
     private bool applied;
 
     /// <inheritdoc />
-    protected override void Awake() => Apply();
+    protected override void Start() => Apply();
 
     /// <inheritdoc />
     protected override void Update() => Apply();
