@@ -169,6 +169,27 @@ public sealed class RunningGameTests
     }
 
     [Fact]
+    public void Turning_the_window_portrait_during_the_race_keeps_both_runners_in_view()
+    {
+        using var rig = new RunningRig(3);
+        rig.Frames(4);
+        rig.Stage.Engine.SetScreenSize(800, 1000);
+        rig.Frames(2);
+
+        foreach (var runner in new[] { rig.Manager.cat!, rig.Manager.player! })
+        {
+            var p = runner.Transform.Position;
+            // The whole body, not just its middle: a runner is about two units wide.
+            Assert.InRange(Camera2D.Main!.WorldToScreenPoint(new Vector2(p.X - 1f, p.Y)).X, 0f, 800f);
+            Assert.InRange(Camera2D.Main!.WorldToScreenPoint(new Vector2(p.X + 1f, p.Y)).X, 0f, 800f);
+        }
+
+        rig.Stage.Engine.SetScreenSize(1920, 1080);
+        rig.Frames(2);
+        Assert.Equal(5f, Camera2D.Main!.OrthographicSize, 3);
+    }
+
+    [Fact]
     public void A_missed_coin_vanishes_in_a_puff_where_it_was()
     {
         using var rig = new RunningRig(3, m => m.background!.speed = 3f);

@@ -72,6 +72,7 @@ public static class RunningGameWorld
         var cam = go.AddComponent<Camera2D>();
         cam.OrthographicSize = 5f;
         cam.BackgroundColor = Sky;
+        go.AddComponent<ViewWidthKeeper>();
         return cam;
     }
 
