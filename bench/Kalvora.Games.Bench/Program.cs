@@ -14,6 +14,7 @@ using Kalvora.Games.Drawing;
 using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
+using Kalvora.Games.Memory;
 using Kalvora.Games.Running;
 using Kalvora.Games.Swing;
 
@@ -95,6 +96,11 @@ GameRow[] games =
         host.Tap(ChallengeScene.ObjectsPath + "/" + first.Name);
         host.StepSeconds(1f);
         host.Tap(ChallengeScene.ContinuePath);
+    }),
+    new("memory: the board, two cards turning", MemoryGameScene.SceneName(Kalvora.Core.AppGame.Mendora), MemoryGameScene.Register, host =>
+    {
+        host.Tap(MemoryGameScene.BoardPath + "/Card0");
+        host.Tap(MemoryGameScene.BoardPath + "/Card1");
     }),
 ];
 

@@ -7,6 +7,7 @@ using Kalvora.Games.Drawing;
 using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
+using Kalvora.Games.Memory;
 using Kalvora.Games.Practice;
 using Kalvora.Games.Running;
 using Kalvora.Games.Swing;
@@ -36,5 +37,6 @@ public static class SceneRegistry
         HorseGameScene.Register(engine);
         SwingGameScene.Register(engine);
         ChallengeScene.Register(engine);
+        MemoryGameScene.Register(engine);
     }
 }
