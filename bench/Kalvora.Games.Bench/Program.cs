@@ -17,6 +17,7 @@ using Kalvora.Games.Horse;
 using Kalvora.Games.Memory;
 using Kalvora.Games.Running;
 using Kalvora.Games.Swing;
+using Kalvora.Games.Worm;
 
 // The steady frame of each game, headless at 1/60 s on a fixed clock: the scene is loaded, played
 // into its ordinary state and warmed up; then each engine step is timed and its allocations counted.
@@ -101,6 +102,12 @@ GameRow[] games =
     {
         host.Tap(MemoryGameScene.BoardPath + "/Card0");
         host.Tap(MemoryGameScene.BoardPath + "/Card1");
+    }),
+    new("worm: crawled to the finger, a berry waiting", WormGameScene.SceneName(Kalvora.Core.AppGame.Mendora), WormGameScene.Register, host =>
+    {
+        // The head cannot eat the berry (its reach is off), so the game stays in play with the worm at the finger.
+        GameObject.Find("Worm")!.GetComponent<Kalvora.Engine.Physics2D.CircleCollider2D>()!.Enabled = false;
+        host.Input.Pointer = new System.Numerics.Vector2(300, 300);
     }),
 ];
 

@@ -11,6 +11,7 @@ using Kalvora.Games.Memory;
 using Kalvora.Games.Practice;
 using Kalvora.Games.Running;
 using Kalvora.Games.Swing;
+using Kalvora.Games.Worm;
 using Kalvora.UI;
 
 namespace Kalvora.Core;
@@ -38,5 +39,6 @@ public static class SceneRegistry
         SwingGameScene.Register(engine);
         ChallengeScene.Register(engine);
         MemoryGameScene.Register(engine);
+        WormGameScene.Register(engine);
     }
 }
