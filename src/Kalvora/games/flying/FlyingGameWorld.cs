@@ -131,54 +131,31 @@ public static class FlyingGameWorld
         return go;
     }
 
-    /// <summary>Grey dust and sparks thrown out where a rock breaks.</summary>
-    public static ParticleSystem Dust()
+    /// <summary>Sparks thrown out where a rock breaks; moved to each rock as it breaks.</summary>
+    public static ParticleSystem Dust() => StarBurst.Create(new GameObject("Dust").Transform, Vector3.Zero, new StarBurst.Settings
     {
-        var go = new GameObject("Dust");
-        var dust = go.AddComponent<ParticleSystem>();
-        dust.PlayOnAwake = false;
-        dust.Loop = false;
-        dust.Duration = 0.8f;
-        dust.RateOverTime = 0;
-        dust.Bursts.Add(new ParticleBurst(0, 16));
-        dust.Shape = ParticleShape.Circle;
-        dust.ShapeRadius = 0.4f;
-        dust.StartSpeed = new ParticleRange(2f, 5f);
-        dust.StartLifetime = new ParticleRange(0.4f, 0.8f);
-        dust.StartSize = new ParticleRange(0.25f, 0.5f);
-        dust.AngularVelocity = new ParticleRange(-200f, 200f);
-        dust.SizeOverLifetimeEnd = 0.3f;
-        dust.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
-        dust.SimulationSpace = ParticleSimulationSpace.World;
-        dust.Texture = Widgets.PictureTexture("2b50");
-        dust.SortingOrder = 40;
-        return dust;
-    }
+        Count = 16,
+        Radius = 0.4f,
+        Speed = new ParticleRange(2f, 5f),
+        Lifetime = new ParticleRange(0.4f, 0.8f),
+        Size = new ParticleRange(0.25f, 0.5f),
+        ScreenSpace = false,
+        SortingOrder = 40,
+    });
 
     /// <summary>A burst of stars behind the rocket when it boosts off after a said word.</summary>
-    public static ParticleSystem Boost(Transform flyer)
+    public static ParticleSystem Boost(Transform flyer) => StarBurst.Create(flyer, new Vector3(-1.2f, 0, 0), new StarBurst.Settings
     {
-        var go = new GameObject("Boost", flyer);
-        go.Transform.LocalPosition = new Vector3(-1.2f, 0, 0);
-        var stars = go.AddComponent<ParticleSystem>();
-        stars.PlayOnAwake = false;
-        stars.Loop = false;
-        stars.Duration = 1f;
-        stars.RateOverTime = 0;
-        stars.Bursts.Add(new ParticleBurst(0, 18));
-        stars.Shape = ParticleShape.Circle;
-        stars.ShapeRadius = 0.5f;
-        stars.StartSpeed = new ParticleRange(3f, 6f);
-        stars.StartLifetime = new ParticleRange(0.5f, 0.9f);
-        stars.StartSize = new ParticleRange(0.35f, 0.6f);
-        stars.AngularVelocity = new ParticleRange(-180f, 180f);
-        stars.SizeOverLifetimeEnd = 0.4f;
-        stars.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
-        stars.SimulationSpace = ParticleSimulationSpace.World;
-        stars.Texture = Widgets.PictureTexture("2b50");
-        stars.SortingOrder = 41;
-        return stars;
-    }
+        Count = 18,
+        Duration = 1f,
+        Radius = 0.5f,
+        Speed = new ParticleRange(3f, 6f),
+        Lifetime = new ParticleRange(0.5f, 0.9f),
+        Size = new ParticleRange(0.35f, 0.6f),
+        EndSize = 0.4f,
+        ScreenSpace = false,
+        SortingOrder = 41,
+    });
 
     // Star dots scattered over one element, the same on every run.
     private static void Stars(Transform element, int seed, int count, float size, float alpha, int order)

@@ -167,27 +167,15 @@ public static class WormGameScene
         return go;
     }
 
-    // Crumbs and stars where a berry is eaten.
-    private static ParticleSystem Crumbs()
+    // Stars where a berry is eaten; moved to each berry as it is eaten.
+    private static ParticleSystem Crumbs() => StarBurst.Create(new GameObject("Crumbs").Transform, Vector3.Zero, new StarBurst.Settings
     {
-        var go = new GameObject("Crumbs");
-        var p = go.AddComponent<ParticleSystem>();
-        p.PlayOnAwake = false;
-        p.Loop = false;
-        p.Duration = 0.8f;
-        p.RateOverTime = 0;
-        p.Bursts.Add(new ParticleBurst(0, 16));
-        p.Shape = ParticleShape.Circle;
-        p.ShapeRadius = 0.6f;
-        p.StartSpeed = new ParticleRange(2f, 4.5f);
-        p.StartLifetime = new ParticleRange(0.4f, 0.8f);
-        p.StartSize = new ParticleRange(0.3f, 0.55f);
-        p.AngularVelocity = new ParticleRange(-180f, 180f);
-        p.SizeOverLifetimeEnd = 0.3f;
-        p.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
-        p.SimulationSpace = ParticleSimulationSpace.World;
-        p.Texture = Widgets.PictureTexture("2b50");
-        p.SortingOrder = 60;
-        return p;
-    }
+        Count = 16,
+        Radius = 0.6f,
+        Speed = new ParticleRange(2f, 4.5f),
+        Lifetime = new ParticleRange(0.4f, 0.8f),
+        Size = new ParticleRange(0.3f, 0.55f),
+        ScreenSpace = false,
+        SortingOrder = 60,
+    });
 }
