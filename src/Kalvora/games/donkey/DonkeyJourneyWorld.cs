@@ -78,13 +78,16 @@ public static class DonkeyJourneyWorld
 
         var mountains = Scenery.Row("Mountains", 0.45f, 9f, 4, (element, i) =>
         {
-            // A square on its corner is a peak; the ridge in front hides its lower half.
+            // A square on its corner is a peak; the ridge in front hides its lower half. The cap is
+            // the same shape at a third of the size with its tip on the peak's, so its sides run with the slopes.
             var d = i % 2 == 0 ? 5.2f : 4.2f;
-            var peak = Scenery.Shape(element, "Peak", new Vector2(d, d), new Vector2(i % 2 == 0 ? -1 : 2.5f, -1.6f), Mountain, 0.35f, 3);
+            var x = i % 2 == 0 ? -1 : 2.5f;
+            const float radius = 0.35f;
+            var peak = Scenery.Shape(element, "Peak", new Vector2(d, d), new Vector2(x, -1.6f), Mountain, radius, 3);
             peak.Transform.LocalRotation = 45f;
-            // A small cap whose tip sits just under the peak's rounded tip.
-            var top = d * 0.7071f - 1.6f - 0.25f;
-            var cap = Scenery.Shape(element, "Snow", new Vector2(d * 0.2f, d * 0.2f), new Vector2(i % 2 == 0 ? -1 : 2.5f, top - d * 0.1414f), Snow, 0.2f, 3);
+            var tip = -1.6f + Tip(d, radius);
+            var k = d / 3;
+            var cap = Scenery.Shape(element, "Snow", new Vector2(k, k), new Vector2(x, tip - Tip(k, radius / 3)), Snow, radius / 3, 3);
             cap.Transform.LocalRotation = 45f;
         });
 
@@ -207,6 +210,9 @@ public static class DonkeyJourneyWorld
         Scenery.Sprite(farm, "Flag", "1f3c1", new Vector2(1.6f, 1.6f), new Vector2(-0.4f, 1.1f), 11);
         return row.Transform;
     }
+
+    // Height of a rounded square's upper corner above its centre when it stands on a corner.
+    private static float Tip(float size, float radius) => size * 0.70710677f - radius * 0.41421357f;
 
     private static Transform Trigger(Transform row, string name, float x)
     {
