@@ -49,7 +49,8 @@ DeviceInfo.Current = DeviceInfo.Detect(data);
 ExternalLinks.Opener = new SystemLinkOpener();
 LocalGameConfig.APPSTORELINK_ANDROID = settings.StoreUrl;
 LocalizationService.Current = new LocalizationService(Path.Combine(AppContext.BaseDirectory, "content", "localization"));
-if (settings.Language is not null) LocalizationService.Current.SelectLanguage(settings.Language);
+// A language given at start is the family's choice, as if chosen in the settings screen.
+if (settings.Language is not null) Kalvora.Core.Settings.gameSettings.SetCurrentLocalization(settings.Language);
 
 // Reminders go to the desktop's notification service when there is a session bus, else to the log.
 var remindersFile = Path.Combine(data, DesktopNotificationScheduler.FileName);

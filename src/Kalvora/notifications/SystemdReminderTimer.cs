@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Kalvora.Engine.Logging;
+using Kalvora.Files;
 
 namespace Kalvora.Notifications;
 
@@ -177,12 +178,7 @@ public sealed class SystemdReminderTimer : IReminderWakeup
         return false;
     }
 
-    private static void WriteFile(string path, string text)
-    {
-        var temporary = path + ".tmp";
-        File.WriteAllText(temporary, text);
-        File.Move(temporary, path, overwrite: true);
-    }
+    private static void WriteFile(string path, string text) => AtomicFile.Write(path, Encoding.UTF8.GetBytes(text));
 
     private static void TryDelete(string path)
     {
