@@ -157,25 +157,25 @@ public static class SettingsScreen
             ((RectTransform)state.Transform).AnchoredPosition = new Vector2(on ? -50 : 50, 0);
         });
 
-        Widgets.LocalizedLabel(Widgets.Element(page, "TimeCaption", new Vector2(w - 80, 70), new Vector2(0, page.SizeDelta.Y / 2 - 300)),
+        Widgets.LocalizedLabel(Widgets.Element(page, "TimeCaption", new Vector2(w - 80, 60), new Vector2(0, page.SizeDelta.Y / 2 - 285)),
             "reminder_time", Theme.BodySize, Theme.TextSoft, TextAnchor.MiddleLeft);
-        var buttons = Widgets.Element(page, "Times", new Vector2(w - 80, 330), new Vector2(0, -150));
+        var buttons = Widgets.Element(page, "Times", new Vector2(w - 80, 240), new Vector2(0, -120));
         settings.buttonContainer = buttons;
-        var size = new Vector2(290, 130);
+        var size = new Vector2(290, 110);
         for (var i = 0; i < ReminderTimes.Count; i++)
         {
             var minutes = ReminderTimes[i];
-            var position = new Vector2((i % 3 - 1) * (size.X + 40), i < 3 ? 80 : -80);
+            var position = new Vector2((i % 3 - 1) * (size.X + 40), i < 3 ? 62.5f : -62.5f);
             var rt = Widgets.Element(buttons, "Time" + minutes.ToString(CultureInfo.InvariantCulture), size, position);
             var image = Widgets.Panel(rt, Engine.Rendering.Color.White, size.Y / 2, outline: false);
             var button = rt.GameObject.AddComponent<Button>();
             button.TargetGraphic = image;
-            Widgets.Label(Widgets.Fill(rt, "Text", Theme.GapSmall), minutes.ToString(CultureInfo.InvariantCulture), 52, Theme.Text, bold: true);
+            Widgets.Label(Widgets.Fill(rt, "Text", Theme.GapSmall), minutes.ToString(CultureInfo.InvariantCulture), 48, Theme.Text, bold: true);
             ChosenMark(rt, size);
             button.OnClick.AddListener(() => settings.SetReminderTime(minutes));
         }
 
-        Widgets.LocalizedLabel(Widgets.Element(page, "Info", new Vector2(w - 80, 90), new Vector2(0, -page.SizeDelta.Y / 2 + 60)),
+        Widgets.LocalizedLabel(Widgets.Element(page, "Info", new Vector2(w - 80, 70), new Vector2(0, -page.SizeDelta.Y / 2 + 39)),
             "reminders_info", Theme.SmallSize, Theme.TextSoft);
 
         return settings;
@@ -210,7 +210,7 @@ public static class SettingsScreen
     // A tick at the right end of a choice button, shown on the chosen one.
     private static void ChosenMark(RectTransform button, Vector2 size)
     {
-        var mark = Widgets.Element(button, gameSettings.ChosenMarkName, new Vector2(size.Y * 0.55f, size.Y * 0.55f), new Vector2(size.X / 2 - size.Y * 0.45f, 0));
+        var mark = Widgets.Element(button, gameSettings.ChosenMarkName, new Vector2(size.Y * 0.5f, size.Y * 0.5f), new Vector2(size.X / 2 - size.Y * 0.4f, 0));
         Widgets.Picture(mark, "2705");
         mark.GameObject.SetActive(false);
     }
