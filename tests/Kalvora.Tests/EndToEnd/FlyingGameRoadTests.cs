@@ -14,7 +14,6 @@ public sealed class FlyingGameRoadTests(SignInBackend backend) : IClassFixture<S
 {
     private const string Game = "S-FlyingGame";
     private static readonly string Card = GameRoad.Card(3, Game);
-    private const string Continue = "Canvas/Panels/TaskPanel/" + TaskDialog.ContinuePath;
 
     [Fact]
     public void A_family_flies_to_every_word_rates_the_flight_and_the_backend_stores_one_session()
@@ -24,44 +23,16 @@ public sealed class FlyingGameRoadTests(SignInBackend backend) : IClassFixture<S
         GameRoad.StartFromCard(device, Card, Game);
         var game = device.Component<FlyingManager>();
 
-        // Play time as the session timer should count it: scaled time of frames with no panel open.
-        var playing = 0f;
-        void Frame()
+        var watch = new PlayWatch(device);
+        var tasks = watch.PlayToGameOver(game.taskPanel!, () =>
         {
-            var held = OpenPanelBackground.IsOpen();
-            device.Host.Step();
-            if (!held) playing += device.Host.Engine.Time.DeltaTime;
-        }
-
-        var tasks = 0;
-        for (var frames = 0; !GameRoad.AtGameOver(device); frames++)
-        {
-            Assert.True(frames < 60_000, "The flight did not reach its game-over panel.");
-            if (game.taskPanel!.IsOpen() && !game.taskPanel.IsTransitioning())
-            {
-                tasks++;
-                // The child says the word before the family taps on.
-                for (var i = 0; i < 120; i++) Frame();
-                device.Host.Input.Pointer = device.Host.ScreenCenterOf(Continue);
-                device.Host.Input.PrimaryDown = true;
-                Frame();
-                device.Host.Input.PrimaryDown = false;
-                Frame();
-                continue;
-            }
-
             // The finger leads the rocket to the nearest item object in view.
             var cam = Camera2D.Main!;
             var next = EngineObject.FindObjectsOfType<AsteroidMovement>()
                 .Where(m => m.GameObject.Name == "ItemObject" && m.Transform.Position.X < cam.HalfWidth && m.Transform.Position.X > -cam.HalfWidth + 1)
                 .OrderBy(m => m.Transform.Position.X).FirstOrDefault();
-            if (next is not null && !game.taskPanel.IsOpen())
-            {
-                device.Host.Input.Pointer = cam.WorldToScreenPoint(new Vector2(next.Transform.Position.X, next.Transform.Position.Y));
-            }
-
-            Frame();
-        }
+            if (next is not null) device.Host.Input.Pointer = cam.WorldToScreenPoint(new Vector2(next.Transform.Position.X, next.Transform.Position.Y));
+        }, "The flight");
 
         Assert.Equal(game.items.Count, tasks);
         Assert.Equal(game.items.Count, game.currentIndex);
@@ -69,7 +40,7 @@ public sealed class FlyingGameRoadTests(SignInBackend backend) : IClassFixture<S
         GameRoad.MenuSettled(device);
 
         var seconds = GameRoad.TheOneStoredSession(device, FlyingGameScene.Identifier, "SA_GREAT");
-        Assert.InRange(seconds, (int)playing - 1, (int)playing + 1);
+        Assert.InRange(seconds, (int)watch.Seconds - 1, (int)watch.Seconds + 1);
         Assert.Equal(100f, MainManager.XP);
         Assert.Empty(device.Log.Messages.Where(m => m.Level == Engine.Logging.LogLevel.Error).Select(m => m.Text));
     }
