@@ -56,13 +56,12 @@ public static partial class ItemLists
         ArgumentNullException.ThrowIfNull(all);
         random ??= Random.Shared;
         var take = Math.Clamp(count, 0, all.Count);
-        for (var attempt = 0; ; attempt++)
-        {
-            var deck = all.ToArray();
-            random.Shuffle(deck);
-            var drawn = deck[..take];
-            if (previous is null || take < 2 || attempt >= 8 || !drawn.SequenceEqual(previous)) return drawn;
-        }
+        var deck = all.ToArray();
+        random.Shuffle(deck);
+        var drawn = deck[..take];
+        // The same order as last time: swapping the first two gives another one, every time.
+        if (previous is not null && take >= 2 && drawn.SequenceEqual(previous)) (drawn[0], drawn[1]) = (drawn[1], drawn[0]);
+        return drawn;
     }
 
     /// <summary>The practice items of <paramref name="entries"/>, in order, with pictures and spoken models.</summary>
