@@ -64,7 +64,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (textured)
         {
             var src = new Rectangle(uv.X * gpu.Width, uv.Y * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
+            // Raylib mirrors a negative source size in place.
             if (q.FlipX) src.Width = -src.Width;
+            if (q.FlipY) src.Height = -src.Height;
             var o = new Vector2(pivotX - dest.X, pivotY - (height - dest.YMax));
             var d = new Rectangle(pivotX, pivotY, dest.Width, dest.Height);
             Raylib_cs.Raylib.DrawTexturePro(gpu, src, d, o, rotation, tint);

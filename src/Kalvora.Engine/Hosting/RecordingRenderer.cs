@@ -36,7 +36,11 @@ public sealed class RecordingRenderer : IRenderer
     public void DrawQuad(in QuadCommand quad)
     {
         if (!Enabled) return;
-        current.Add(new DrawRecord(DrawKind.Quad, quad.Rect, quad.Color, quad.Texture?.Name, null, clips.Peek(), quad.FillAmount, quad.CornerRadius));
+        current.Add(new DrawRecord(DrawKind.Quad, quad.Rect, quad.Color, quad.Texture?.Name, null, clips.Peek(), quad.FillAmount, quad.CornerRadius)
+        {
+            FlipX = quad.FlipX,
+            FlipY = quad.FlipY,
+        });
     }
 
     /// <inheritdoc />

@@ -32,6 +32,8 @@ public struct QuadCommand
     public int FillOrigin;
     /// <summary>Flip the picture horizontally.</summary>
     public bool FlipX;
+    /// <summary>Flip the picture vertically.</summary>
+    public bool FlipY;
 
     /// <summary>A plain or textured quad with defaults for the other fields.</summary>
     public static QuadCommand Create(Rect rect, Color color, Texture? texture = null) => new()

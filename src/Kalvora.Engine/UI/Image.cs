@@ -88,7 +88,9 @@ public sealed class Image : Graphic, ILayoutElement
         quad.Rotation = item.Rotation;
         quad.CornerRadius = CornerRadius * scale;
         quad.OutlineWidth = OutlineWidth * scale;
-        quad.FlipX = FlipX;
+        // A negative scale up the hierarchy mirrors the picture, as it does a sprite.
+        quad.FlipX = FlipX ^ (item.Scale.X < 0);
+        quad.FlipY = item.Scale.Y < 0;
         if (Type == ImageType.Filled)
         {
             quad.Fill = FillMethod;

@@ -15,6 +15,12 @@ public sealed class RawImage : Graphic, ILayoutElement
     /// <summary>The part of the texture to show, in 0 to 1 texture space with y down.</summary>
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>Mirrors the texture left to right (a camera shown as a mirror shows it).</summary>
+    public bool FlipX { get; set; }
+
+    /// <summary>Turns the texture upside down.</summary>
+    public bool FlipY { get; set; }
+
     /// <inheritdoc />
     public float MinWidth => 0;
     /// <inheritdoc />
@@ -44,6 +50,9 @@ public sealed class RawImage : Graphic, ILayoutElement
         quad.Pivot = rt.Pivot;
         quad.Rotation = item.Rotation;
         quad.Uv = UvRect;
+        // A negative scale up the hierarchy mirrors the texture; the rectangle itself stays positive.
+        quad.FlipX = FlipX ^ (item.Scale.X < 0);
+        quad.FlipY = FlipY ^ (item.Scale.Y < 0);
         if (!ClippedAway(quad, item)) renderer.DrawQuad(quad);
     }
 }

@@ -112,6 +112,34 @@ public sealed class UiDrawingTests
     }
 
     [Theory]
+    [InlineData(-1f, 1f, false, false, true, false)]
+    [InlineData(1f, -1f, false, false, false, true)]
+    [InlineData(-1f, -1f, false, false, true, true)]
+    [InlineData(1f, 1f, true, false, true, false)]
+    // A mirrored texture under a mirroring parent is shown the right way round again.
+    [InlineData(-1f, 1f, true, true, false, true)]
+    public void PicturesUnderANegativeScaleAreMirroredInTheirOwnRectangle(float scaleX, float scaleY, bool flipX, bool flipY, bool drawnFlipX, bool drawnFlipY)
+    {
+        var host = UiScene.Host(canvas =>
+        {
+            var mirror = UiScene.Box("Mirror", canvas.Transform, 100, 100, 400, 300);
+            mirror.LocalScale = new Vector3(scaleX, scaleY, 1);
+            var raw = UiScene.Box("Raw", mirror, 0, 0, 400, 300).GameObject.AddComponent<RawImage>();
+            raw.Texture = new Texture("camera", 4, 3);
+            raw.FlipX = flipX;
+            raw.FlipY = flipY;
+            var picture = UiScene.Panel("Picture", mirror, 0, 0, 400, 300);
+            picture.Sprite = new Texture("face", "face.png", 4, 3);
+        });
+
+        var frame = host.Renderer.LastFrame;
+        Assert.Equal(("camera", drawnFlipX, drawnFlipY), (frame[0].Asset, frame[0].FlipX, frame[0].FlipY));
+        Assert.Equal(("face", scaleX < 0, scaleY < 0), (frame[1].Asset, frame[1].FlipX, frame[1].FlipY));
+        // The rectangle keeps a positive size whatever the sign of the scale.
+        Assert.All(frame, r => Assert.True(r.Rect.Width == 400 && r.Rect.Height == 300, r.ToString()));
+    }
+
+    [Theory]
     [InlineData(HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, "Yksikaksikolme")]
     [InlineData(HorizontalWrapMode.Wrap, VerticalWrapMode.Truncate, "Yksi")]
     [InlineData(HorizontalWrapMode.Overflow, VerticalWrapMode.Truncate, "Yksikaksikolme")]
