@@ -10,10 +10,12 @@ namespace Kalvora.Desktop;
 /// </summary>
 internal static class EmbeddedBackend
 {
-    public static async Task<BackendHost> StartAsync(string dataFolder, string appVersion)
+    /// <summary>Starts the backend on <paramref name="url"/>, or on a free port when it is null.</summary>
+    public static async Task<BackendHost> StartAsync(string dataFolder, string appVersion, string? url = null)
     {
         var options = new BackendOptions
         {
+            Urls = url is null ? [] : [url],
             DataFolder = Path.Combine(dataFolder, "backend"),
             // Only the host's warnings and errors, and into the program's log rather than onto its console.
             LogLevel = HostLogLevel.Warning,

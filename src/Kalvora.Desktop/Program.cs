@@ -67,10 +67,11 @@ using var reminders = new DesktopNotificationScheduler(remindersFile, presenter,
     DeviceInfo.Current.TimeProvider);
 NotificationManager.Scheduler = reminders;
 
-BackendHost? backend = null;
+// The embedded backend starts while the window opens; requests wait for it.
+StartingBackend? backend = null;
 try
 {
-    if (settings.ApiUrl is null) backend = await EmbeddedBackend.StartAsync(data, AppVersion);
+    if (settings.ApiUrl is null) backend = StartingBackend.Begin(data, AppVersion);
     try
     {
         KalvoraAPIConfig.Configure(settings.ApiUrl ?? new Uri(backend!.BaseAddress, "graphql").AbsoluteUri);
@@ -80,7 +81,10 @@ try
         Console.Error.WriteLine(ex.Message);
         return 2;
     }
-    ApiClientState.Current = new ApiClientState(new HttpClientTransport(TimeSpan.FromSeconds(settings.RequestTimeoutSeconds)), SessionOutbox.Open(data));
+    var apiHandler = new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+    ApiClientState.Current = new ApiClientState(
+        new HttpClientTransport(backend is null ? apiHandler : backend.Gate(apiHandler), TimeSpan.FromSeconds(settings.RequestTimeoutSeconds)),
+        SessionOutbox.Open(data));
     // The sign-in service lives beside the API; the embedded one changes port between runs, so its
     // kept sign-in is tied to its data instead of its address.
     AuthService.Current = new AuthService(new AuthServiceOptions
@@ -88,6 +92,7 @@ try
         BaseAddress = new Uri(new Uri(KalvoraAPIConfig.API_URL), "./"),
         ServiceIdentity = backend is null ? null : "embedded:" + Path.Combine(data, "backend"),
         SessionFile = Path.Combine(data, AuthService.SessionFileName),
+        Handler = backend?.Gate(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false }),
     });
 
     using var window = new RaylibWindowHost(new WindowOptions
