@@ -16,7 +16,10 @@ using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
 using Kalvora.Games.Memory;
 using Kalvora.Games.Running;
+using Kalvora.Games.SentenceRocket;
+using Kalvora.Games.Slideshow;
 using Kalvora.Games.Swing;
+using Kalvora.Games.TalkingPicture;
 using Kalvora.Games.Worm;
 
 // The steady frame of each game, headless at 1/60 s on a fixed clock: the scene is loaded, played
@@ -108,6 +111,21 @@ GameRow[] games =
         // The head cannot eat the berry (its reach is off), so the game stays in play with the worm at the finger.
         GameObject.Find("Worm")!.GetComponent<Kalvora.Engine.Physics2D.CircleCollider2D>()!.Enabled = false;
         host.Input.Pointer = new System.Numerics.Vector2(300, 300);
+    }),
+    new("talking picture: a word said, next tap awaited", TalkingPictureScene.SceneName(Kalvora.Core.AppGame.Mendora), TalkingPictureScene.Register, host =>
+    {
+        host.Tap(TalkingPictureScene.PicturePath);
+    }),
+    new("slideshow: the third page shown", PictureSlideshowScene.SceneName(Kalvora.Core.AppGame.Mendora), PictureSlideshowScene.Register, host =>
+    {
+        host.Tap(PictureSlideshowScene.NextPath);
+        host.Tap(PictureSlideshowScene.NextPath);
+    }),
+    // The first flight has landed by the end of the warm-up; the second sentence is on the card.
+    new("sentence rocket: a sentence read, rocket parked", SentenceRocketScene.SceneName(Kalvora.Core.AppGame.Mendora), SentenceRocketScene.Register, host =>
+    {
+        host.StepSeconds(2f);
+        host.Tap(SentenceRocketScene.NextPath);
     }),
 ];
 

@@ -10,7 +10,10 @@ using Kalvora.Games.Horse;
 using Kalvora.Games.Memory;
 using Kalvora.Games.Practice;
 using Kalvora.Games.Running;
+using Kalvora.Games.SentenceRocket;
+using Kalvora.Games.Slideshow;
 using Kalvora.Games.Swing;
+using Kalvora.Games.TalkingPicture;
 using Kalvora.Games.Worm;
 using Kalvora.UI;
 
@@ -40,5 +43,8 @@ public static class SceneRegistry
         ChallengeScene.Register(engine);
         MemoryGameScene.Register(engine);
         WormGameScene.Register(engine);
+        TalkingPictureScene.Register(engine);
+        PictureSlideshowScene.Register(engine);
+        SentenceRocketScene.Register(engine);
     }
 }

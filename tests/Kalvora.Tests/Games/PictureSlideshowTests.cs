@@ -1,0 +1,82 @@
+using Kalvora.Core;
+using Kalvora.Engine.Core;
+using Kalvora.Games.Slideshow;
+
+namespace Kalvora.Tests.Games;
+
+public sealed class PictureSlideshowTests
+{
+    private static PlayerRig<ImageSlideShow> Rig(int slides = 3) => new("S-PictureSlideshow", PictureSlideshowScene.Create, slides);
+
+    [Fact]
+    public void Previous_is_hidden_on_the_first_slide_and_next_on_the_last_ends_the_list_staying_there()
+    {
+        using var rig = Rig();
+        var show = rig.Game;
+        var ended = 0;
+        show.onListEnded.AddListener(() => ended++);
+        Assert.Equal(3, show.GetImageCount());
+        Assert.False(show.previousButton!.ActiveSelf);
+        Assert.Equal(("sana0", rig.Items[0].Sprite), (show.text!.Value, show.image!.Sprite));
+
+        rig.Tap(PictureSlideshowScene.NextPath);
+        Assert.Equal(1, show.order);
+        Assert.True(show.previousButton.ActiveSelf);
+        rig.Tap(PictureSlideshowScene.PreviousPath);
+        Assert.Equal(0, show.order);
+        Assert.False(show.previousButton.ActiveSelf);
+        show.PrevPic();
+        Assert.Equal(0, show.order);
+
+        rig.Tap(PictureSlideshowScene.NextPath);
+        rig.Tap(PictureSlideshowScene.NextPath);
+        Assert.Equal(2, show.order);
+        Assert.Equal(0, ended);
+        rig.Tap(PictureSlideshowScene.NextPath);
+        Assert.Equal(1, ended);
+        Assert.Equal(2, show.order);
+        Assert.Equal(("sana2", rig.Items[2].Sprite), (show.text.Value, show.image.Sprite));
+        rig.Seconds(1f);
+        Assert.True(rig.GameOver.IsOpen());
+    }
+
+    [Fact]
+    public void Every_slide_says_its_word_and_listen_says_it_again()
+    {
+        using var rig = Rig();
+        var source = rig.Game.source!;
+        Assert.Same(PlayerRig<ImageSlideShow>.ClipOf(rig.Items[0]), source.Clip);
+        rig.Seconds(1f);
+        Assert.False(source.IsPlaying);
+        rig.Tap(PictureSlideshowScene.ListenPath);
+        Assert.True(source.IsPlaying);
+        rig.Tap(PictureSlideshowScene.NextPath);
+        Assert.Same(PlayerRig<ImageSlideShow>.ClipOf(rig.Items[1]), source.Clip);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0f, source.Time, 3);
+    }
+
+    [Theory]
+    [InlineData(AppGame.Kalvora)]
+    [InlineData(AppGame.Mendora)]
+    [InlineData(AppGame.Pilvora)]
+    [InlineData(AppGame.Nevora)]
+    public void Each_product_pages_through_its_words_to_the_game_over_panel(AppGame product)
+    {
+        using var stage = new Kalvora.Tests.Ui.Stage(0.05f);
+        PictureSlideshowScene.Register(stage.Engine);
+        stage.Host.LoadScene(PictureSlideshowScene.SceneName(product));
+        stage.Host.StepSeconds(1f);
+        var show = EngineObject.FindObjectOfType<ImageSlideShow>()!;
+        Assert.Equal(PictureSlideshowScene.SlidesPerGame, show.GetImageCount());
+        Assert.All(show.items, i => Assert.NotNull(i.Sprite));
+        var gameOver = EngineObject.FindObjectOfType<gameOverController>()!;
+        for (var i = 0; i < show.GetImageCount(); i++)
+        {
+            stage.Host.StepSeconds(0.5f);
+            stage.Tap(PictureSlideshowScene.NextPath);
+        }
+
+        stage.StepUntil(gameOver.IsOpen, 100);
+    }
+}
