@@ -1,4 +1,6 @@
 using Kalvora.Core;
+using Kalvora.Engine.Camera;
+using Kalvora.Games.Camera;
 using Kalvora.Games.TalkingPicture;
 using Kalvora.Tests.Account;
 
@@ -15,8 +17,12 @@ public sealed class TalkingPictureRoadTests(SignInBackend backend) : IClassFixtu
     {
         using var device = new FamilyDevice(backend);
         GameRoad.NewFamilyInTheMenu(device, backend);
+        ICameraSource camera = new StillImageCameraSource([new byte[8 * 6 * 4]], 8, 6) { Permission = CameraPermission.Granted };
+        device.Host.Engine.SetService(camera);
         GameRoad.StartFromCard(device, Card, Game);
         var talker = device.Component<WordOnClick>();
+        // The child's own mouth beside the picture's.
+        device.Until(() => device.Component<WebCamOnUI>().IsShowingCamera, "the camera mirror");
         var watch = new PlayWatch(device);
         watch.Wait(1f);
 

@@ -2,6 +2,7 @@ using Kalvora.Core;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
 using Kalvora.Games;
+using Kalvora.Games.Camera;
 using Kalvora.Games.TalkingPicture;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
@@ -10,7 +11,7 @@ namespace Kalvora.Tests.Games;
 
 public sealed class TalkingPictureTests
 {
-    private static PlayerRig<WordOnClick> Rig(int words = 3) => new("S-TalkingPicture", TalkingPictureScene.Create, words);
+    private static PlayerRig<WordOnClick> Rig(int words = 3) => new("S-TalkingPicture", items => TalkingPictureScene.Create(items), words);
 
     [Fact]
     public void Three_taps_say_the_three_words_in_order_and_the_fourth_ends_the_game()
@@ -105,6 +106,9 @@ public sealed class TalkingPictureTests
         var talker = EngineObject.FindObjectOfType<WordOnClick>()!;
         Assert.Equal(TalkingPictureScene.WordsPerGame, talker.items.Length);
         Assert.All(talker.items, i => Assert.NotNull(i.Clip.Get<Engine.Audio.AudioClip>()));
+        // Every catalogue marks the game as needing the camera; without one the mirror says so.
+        var mirror = EngineObject.FindObjectOfType<WebCamOnUI>()!;
+        Assert.True(mirror.IsDisabled);
         var gameOver = EngineObject.FindObjectOfType<gameOverController>()!;
         for (var i = 0; i < 40 && !gameOver.IsOpen(); i++)
         {

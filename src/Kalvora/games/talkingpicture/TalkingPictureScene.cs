@@ -5,6 +5,7 @@ using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
+using Kalvora.Games.Camera;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
@@ -38,13 +39,19 @@ public static class TalkingPictureScene
     /// <summary>The path of the button that says the word again.</summary>
     public const string ReplayPath = "Canvas/Content/Buttons/Replay";
 
+    /// <summary>The size of the camera mirror beside the picture.</summary>
+    public static readonly Vector2 MirrorSize = new(800, 600);
+
     /// <summary>The tint of a marker whose word has not been said yet.</summary>
     public static readonly Color DimMarker = Color.White.WithAlpha(0.3f);
 
     /// <summary>The scene name of the game for <paramref name="product"/>.</summary>
     public static string SceneName(AppGame product) => Utils.GetScenePrefix(product) + Identifier;
 
-    /// <summary>Registers the game under each product's scene name; each game draws its words anew.</summary>
+    /// <summary>
+    /// Registers the game under each product's scene name; each game draws its words anew, and
+    /// shows the camera mirror where the product's catalogue marks the game as needing the camera.
+    /// </summary>
     public static void Register(GameEngine engine)
     {
         var lastDraw = new Dictionary<AppGame, IReadOnlyList<ItemEntry>>();
@@ -52,17 +59,24 @@ public static class TalkingPictureScene
         {
             var drawn = ItemLists.Draw(ItemLists.Load(ItemListName, Utils.AppGameToString(product)), WordsPerGame, lastDraw.GetValueOrDefault(product));
             lastDraw[product] = drawn;
-            Create(ItemLists.ToLanguageItems(drawn));
+            var mirror = MainManager.gamesList?.GetValueOrDefault(SceneName(product))?.RequiresCamera ?? false;
+            Create(ItemLists.ToLanguageItems(drawn), mirror);
         });
     }
 
-    /// <summary>Builds the game in the current scene with the words <paramref name="items"/>; returns the talking picture.</summary>
-    public static WordOnClick Create(IReadOnlyList<LanguageItem> items)
+    /// <summary>
+    /// Builds the game in the current scene with the words <paramref name="items"/>, with the
+    /// camera mirror beside the picture when <paramref name="mirror"/> is set; returns the talking picture.
+    /// </summary>
+    public static WordOnClick Create(IReadOnlyList<LanguageItem> items, bool mirror = false)
     {
         ArgumentNullException.ThrowIfNull(items);
         var s = GameSceneSetup.Create("1f444");
+        // With the mirror the picture moves left, so the child sees the model's mouth and their own side by side.
+        var x = mirror ? -470f : 0f;
+        if (mirror) CameraMirror.Create(s.Content, MirrorSize, new Vector2(450, 40));
 
-        var face = Widgets.Element(s.Content, "Face", new Vector2(820, 700), new Vector2(0, 20));
+        var face = Widgets.Element(s.Content, "Face", new Vector2(820, 700), new Vector2(x, 20));
         var card = Widgets.Panel(face, Theme.Panel);
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = card;
@@ -110,7 +124,7 @@ public static class TalkingPictureScene
         button.OnClick.AddListener(bounce.Bounce);
         button.OnClick.AddListener(talker.OnClick);
 
-        var buttons = Widgets.Element(s.Content, "Buttons", new Vector2(820, 150), new Vector2(0, -440));
+        var buttons = Widgets.Element(s.Content, "Buttons", new Vector2(820, 150), new Vector2(x, -440));
         var replay = Widgets.LocalizedButton(buttons, "Replay", "replay", Theme.Quiet, new Vector2(560, 150), Vector2.Zero, "1f50a", 44);
         replay.OnClick.AddListener(() =>
         {
