@@ -42,6 +42,9 @@ public sealed class DesktopSettings
     /// <summary>Language to start in (fi, sv, en); null keeps the stored choice.</summary>
     public string? Language { get; private set; }
 
+    /// <summary>The camera: the first device (auto), none, or the PNG pictures of a folder in turn.</summary>
+    public CameraSetting Camera { get; private set; } = CameraSetting.Auto;
+
     /// <summary>Show the reminder that is due now and exit, without a window (what the reminder timer runs).</summary>
     public bool Remind { get; private set; }
 
@@ -86,13 +89,14 @@ public sealed class DesktopSettings
                 case "store-url": s.StoreUrl = value; break;
                 case "language": s.Language = value; break;
                 case "request-timeout": s.RequestTimeoutSeconds = PositiveInt(key, value); break;
+                case "camera": s.Camera = CameraSetting.Parse(value); break;
                 default: throw new ArgumentException($"Unknown setting \"{key}\".");
             }
         }
         return s;
     }
 
-    private static readonly string[] Keys = ["product", "api-url", "data", "scene", "screenshot", "frames", "width", "height", "store-url", "language", "request-timeout"];
+    private static readonly string[] Keys = ["product", "api-url", "data", "scene", "screenshot", "frames", "width", "height", "store-url", "language", "request-timeout", "camera"];
 
     private static Dictionary<string, string> ParseArgs(string[] args, out HashSet<string> flags)
     {

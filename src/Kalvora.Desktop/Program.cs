@@ -6,6 +6,7 @@ using Kalvora.Core;
 using Kalvora.Desktop;
 using Kalvora.Desktop.Gallery;
 using Kalvora.Engine.Audio;
+using Kalvora.Engine.Camera;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Logging;
@@ -32,6 +33,19 @@ if (!RaylibWindowHost.DisplayAvailable(Environment.GetEnvironmentVariable))
     Console.Error.WriteLine("No display to open the window on: run the program in a desktop session (DISPLAY or WAYLAND_DISPLAY is not set), or under xvfb-run.");
     return 3;
 }
+
+// The camera is opened only when a scene shows it; a folder of pictures that cannot be used is said at once.
+ICameraSource camera;
+try
+{
+    camera = CameraSources.Open(settings.Camera);
+}
+catch (ArgumentException ex)
+{
+    Console.Error.WriteLine(ex.Message);
+    return 2;
+}
+using var cameraLifetime = camera as IDisposable;
 
 if (settings.DataFolder is not null) DataFolder.SetOverride(settings.DataFolder);
 var data = DataFolder.EnsureExists();
@@ -112,6 +126,7 @@ try
         ScreenHeight = settings.Height,
     });
     engine.SetService<IAudioDevice>(window.Audio);
+    engine.SetService(camera);
     SceneRegistry.RegisterAll(engine);
     GalleryScene.Register(engine);
 

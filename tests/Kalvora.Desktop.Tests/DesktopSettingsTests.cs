@@ -33,9 +33,22 @@ public sealed class DesktopSettingsTests
     [InlineData(new[] { "--scene" }, "needs a value")]
     [InlineData(new[] { "--colour", "red" }, "Unknown setting")]
     [InlineData(new[] { "gallery" }, "Unexpected argument")]
+    [InlineData(new[] { "--camera", "webcam" }, "Unknown camera")]
+    [InlineData(new[] { "--camera", "stills:" }, "needs a folder")]
     public void BadSettingsAreRefusedWithAReadableMessage(string[] args, string message)
     {
         var ex = Assert.Throws<ArgumentException>(() => Load(args));
         Assert.Contains(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData(null, CameraKind.Auto, null)]
+    [InlineData("none", CameraKind.None, null)]
+    [InlineData(" AUTO ", CameraKind.Auto, null)]
+    [InlineData("stills:/tmp/faces", CameraKind.Stills, "/tmp/faces")]
+    public void TheCameraIsTheFirstDeviceUnlessNoneOrAFolderOfPicturesIsGiven(string? value, CameraKind kind, string? folder)
+    {
+        var s = value is null ? Load([]) : Load([], new() { ["KALVORA_CAMERA"] = value });
+        Assert.Equal(new CameraSetting(kind, folder), s.Camera);
     }
 }

@@ -39,6 +39,7 @@ public static class GalleryScene
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(Name, Build);
         MovingPicturesScene.Register(engine);
+        CameraMirrorScene.Register(engine);
     }
 
     private static void Build(Scene scene)

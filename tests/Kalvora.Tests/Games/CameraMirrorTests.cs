@@ -93,7 +93,8 @@ public sealed class CameraMirrorTests
         Assert.Same(CameraMirror.Black, rig.Mirror.webCamArea!.Texture);
         Assert.Equal(Utils.GetLocalizedString(key, "Common"), rig.Notice);
         Assert.Contains(rig.Stage.Log.Messages, m => m.Text == logged);
-        Assert.DoesNotContain(rig.Stage.Log.Messages, m => m.Level == LogLevel.Error && m.Text != "Should ask for permission");
+        // Having no camera is no error; a camera that cannot be opened was asked for.
+        Assert.Equal(key == WebCamOnUI.DisabledKey, rig.Stage.Log.Messages.Any(m => m.Level == LogLevel.Error));
     }
 
     [Fact]

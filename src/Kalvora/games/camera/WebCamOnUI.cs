@@ -96,7 +96,8 @@ public sealed class WebCamOnUI : Behaviour
     public IEnumerator CheckWebCam()
     {
         Log.Warning("Checking for WebCam");
-        if (Utils.WasCameraAuthorized())
+        // Without any camera there is nothing to ask for: straight to the notice, with no error.
+        if (Utils.WasCameraAuthorized() || Camera is not { IsAvailable: true })
         {
             InitPermissions();
             yield break;
