@@ -16,12 +16,17 @@ namespace Kalvora.Account;
 /// The sign-in scene: the product's picture and name beside a card with the e-mail and password
 /// fields, the prompt line and the login button, and the registration, password-reset and
 /// update panels. Paths: "Canvas/LoginCard/Email", ".../Password", ".../LoginButton",
-/// ".../LoginPrompt", ".../RegisterButton", ".../ForgotButton"; panels under "Panels".
+/// ".../LoginPrompt", ".../RegisterButton", ".../ForgotButton", ".../ScanButton"; panels under "Panels".
 /// </summary>
 public sealed class LoginScene : ISceneBuilder
 {
     /// <summary>The scene's name.</summary>
     public const string Name = SceneNames.LoginScreen;
+
+    /// <summary>The name of the button that opens the QR code scanner, on the card.</summary>
+    public const string ScanButton = "ScanButton";
+
+    private const float ScanButtonSize = LoginWidgets.FieldHeight;
 
     private static readonly Vector2 FieldSize = new(740, LoginWidgets.FieldHeight);
 
@@ -49,6 +54,8 @@ public sealed class LoginScene : ISceneBuilder
         var register = BuildRegistration(panels);
         var reset = BuildReset(panels);
         var update = BuildUpdate(panels);
+        var scanner = QRScannerPanel.Create(panels, login.email!);
+        login.Transform.Find(ScanButton)!.GameObject.GetComponent<Button>()!.OnClick.AddListener(scanner.StartScanning);
 
         version.OnUpdateRequired.AddListener(update.SetIsRecommended);
         version.OnUpdateRequired.AddListener(_ => update.Open());
@@ -77,7 +84,11 @@ public sealed class LoginScene : ISceneBuilder
         LoginWidgets.Surface(card, Theme.Panel, Theme.PanelRadius);
         LoginWidgets.Localized(Widgets.Element(card, "Title", new Vector2(760, 100), new Vector2(0, 345)),
             "login_welcome", Theme.TitleSize, bold: true);
-        var email = LoginWidgets.Field(card, "Email", "email", FieldSize, new Vector2(0, 200), ContentType.EmailAddress);
+        // The e-mail field leaves room for the button that reads the address from a QR code.
+        var email = LoginWidgets.Field(card, "Email", "email", FieldSize with { X = FieldSize.X - ScanButtonSize - Theme.Gap },
+            new Vector2(-(ScanButtonSize + Theme.Gap) / 2, 200), ContentType.EmailAddress);
+        Widgets.PictureButton(card, ScanButton, QRScannerPanel.CameraPicture, ScanButtonSize, Theme.Accent,
+            new Vector2((FieldSize.X - ScanButtonSize) / 2, 200));
         var password = LoginWidgets.Field(card, "Password", "password", FieldSize, new Vector2(0, 60), ContentType.Password);
         var prompt = FormMessage.Create(card, "LoginPrompt", new Vector2(760, 110), new Vector2(0, -65), Theme.SmallSize + 4);
         var button = LoginWidgets.Button(card, "LoginButton", "login", Theme.Primary, FieldSize with { Y = Theme.ButtonHeight }, new Vector2(0, -190));
@@ -101,7 +112,7 @@ public sealed class LoginScene : ISceneBuilder
         view.signingIn = calm.GameObject;
         calm.GameObject.SetActive(false);
         view.message = prompt.GetComponentInParent<FormMessage>();
-        foreach (var part in new[] { "Email", "Password", "LoginPrompt", "LoginButton", "RegisterButton", "ForgotButton" })
+        foreach (var part in new[] { "Email", ScanButton, "Password", "LoginPrompt", "LoginButton", "RegisterButton", "ForgotButton" })
             view.form.Add(card.Find(part)!.GameObject);
         return flow;
 
