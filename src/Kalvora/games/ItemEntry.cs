@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kalvora.Games;
 
 /// <summary>One entry of an item list: the text to say and its picture's code point.</summary>
@@ -11,4 +13,8 @@ public sealed record ItemEntry
 
     /// <summary>The text whose spoken model is played, when it differs from <see cref="Sentence"/>.</summary>
     public string? Voice { get; init; }
+
+    /// <summary>The language the entry is spoken in: that of the list it was read from, not of the file's content.</summary>
+    [JsonIgnore]
+    public string Language { get; init; } = ItemLists.DefaultLanguage;
 }

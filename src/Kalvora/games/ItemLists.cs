@@ -1,7 +1,9 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Kalvora.Core;
 using Kalvora.Engine.Audio;
+using Kalvora.Engine.Localization;
 using Kalvora.Engine.Text;
 using Kalvora.Games;
 using Kalvora.UI;
@@ -10,22 +12,33 @@ using Kalvora.UI.Pieces;
 namespace Kalvora.Games;
 
 /// <summary>
-/// The practice items of a game and product, read from <c>content/items/&lt;game&gt;-&lt;product&gt;.json</c>,
-/// with their pictures and the spoken models listed in assets/voices/index.json.
+/// The practice items of a game and product in the family's language, read from
+/// <c>content/items/&lt;game&gt;-&lt;product&gt;.&lt;language&gt;.json</c> (Finnish, the default and the
+/// fallback, from <c>&lt;game&gt;-&lt;product&gt;.json</c>), with their pictures and the spoken models
+/// listed in assets/voices/index.json (Finnish) and assets/voices/index.&lt;language&gt;.json.
 /// </summary>
 public static partial class ItemLists
 {
     /// <summary>The folder of the item lists under the content folder.</summary>
     public const string FolderName = "items";
 
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
-    private static Dictionary<string, string>? voiceIndex;
+    /// <summary>The language of the lists without a language in their name, used where a list lacks the chosen language.</summary>
+    public const string DefaultLanguage = LocalizationService.DefaultLanguage;
 
-    /// <summary>The entries of <paramref name="game"/> for <paramref name="product"/> from the content folder <paramref name="contentRoot"/>.</summary>
+    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
+    private static readonly ConcurrentDictionary<string, Dictionary<string, string>> VoiceIndexes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The entries of <paramref name="game"/> for <paramref name="product"/> in <paramref name="language"/>
+    /// (the selected language when null), each knowing the language it is spoken in.
+    /// </summary>
     /// <exception cref="ArgumentException">A name is not a plain lower-case word.</exception>
     /// <exception cref="FileNotFoundException">There is no such list.</exception>
-    public static IReadOnlyList<ItemEntry> Load(string game, string product, string? contentRoot = null)
-        => Load<ItemEntry>(game, product, contentRoot);
+    public static IReadOnlyList<ItemEntry> Load(string game, string product, string? contentRoot = null, string? language = null)
+    {
+        var list = LoadList<ItemEntry>(game, product, contentRoot, language);
+        return [.. list.Items.Select(e => e with { Language = list.Language })];
+    }
 
     /// <summary>
     /// The entries of <paramref name="game"/> for <paramref name="product"/>, for a game whose
@@ -33,18 +46,39 @@ public static partial class ItemLists
     /// </summary>
     /// <exception cref="ArgumentException">A name is not a plain lower-case word.</exception>
     /// <exception cref="FileNotFoundException">There is no such list.</exception>
-    public static IReadOnlyList<TEntry> Load<TEntry>(string game, string product, string? contentRoot = null)
+    public static IReadOnlyList<TEntry> Load<TEntry>(string game, string product, string? contentRoot = null, string? language = null)
+        => LoadList<TEntry>(game, product, contentRoot, language).Items;
+
+    /// <summary>
+    /// The list of <paramref name="game"/> for <paramref name="product"/> in <paramref name="language"/>
+    /// (the selected language when null); the Finnish list when that language has none.
+    /// </summary>
+    /// <exception cref="ArgumentException">A name is not a plain lower-case word.</exception>
+    /// <exception cref="FileNotFoundException">There is no such list.</exception>
+    public static ItemList<TEntry> LoadList<TEntry>(string game, string product, string? contentRoot = null, string? language = null)
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(product);
-        // Both names become a file name: keep them plain words so they cannot point elsewhere.
+        // The names become a file name: keep them plain words so they cannot point elsewhere.
         if (!PlainName().IsMatch(game)) throw new ArgumentException($"'{game}' is not a game name.", nameof(game));
         if (!PlainName().IsMatch(product)) throw new ArgumentException($"'{product}' is not a product identifier.", nameof(product));
-        var path = Path.Combine(contentRoot ?? ContentFolder.Root, FolderName, $"{game}-{product}.json");
+        var folder = Path.Combine(contentRoot ?? ContentFolder.Root, FolderName);
+        var chosen = ListLanguage(language ?? LocalizationService.Current.SelectedLanguage);
+        var path = Path.Combine(folder, FileName(game, product, chosen));
+        if (chosen != DefaultLanguage && !File.Exists(path))
+        {
+            chosen = DefaultLanguage;
+            path = Path.Combine(folder, FileName(game, product, chosen));
+        }
+
         using var stream = File.OpenRead(path);
         var list = JsonSerializer.Deserialize<ItemListFile<TEntry>>(stream, Options);
-        return list?.Items ?? [];
+        return new ItemList<TEntry>(chosen, list?.Items ?? []);
     }
+
+    /// <summary>The file name of the list of <paramref name="game"/> for <paramref name="product"/> in <paramref name="language"/>.</summary>
+    public static string FileName(string game, string product, string language)
+        => language == DefaultLanguage ? $"{game}-{product}.json" : $"{game}-{product}.{language}.json";
 
     /// <summary>
     /// <paramref name="count"/> entries of <paramref name="all"/> in a new random order (all of
@@ -75,34 +109,52 @@ public static partial class ItemLists
             {
                 Sentence = e.Sentence,
                 Sprite = string.IsNullOrEmpty(e.Picture) ? null : Widgets.PictureTexture(e.Picture),
-                Clip = new LocalizedAsset { DefaultValue = VoiceClip(e.Voice ?? e.Sentence) },
+                Clip = new LocalizedAsset { DefaultValue = VoiceClip(e.Voice ?? e.Sentence, e.Language) },
             });
         }
 
         return result;
     }
 
-    /// <summary>The spoken model of <paramref name="text"/> from assets/voices, or null when none is listed.</summary>
-    public static AudioClip? VoiceClip(string text)
+    /// <summary>
+    /// The spoken model of <paramref name="text"/> in <paramref name="language"/> from assets/voices,
+    /// or null when none is listed. A clip is never taken from another language's voice.
+    /// </summary>
+    public static AudioClip? VoiceClip(string text, string language = DefaultLanguage)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var index = VoiceIndex();
+        ArgumentNullException.ThrowIfNull(language);
+        var index = VoiceIndex(ListLanguage(language));
         if (!index.TryGetValue(text, out var file) && !index.TryGetValue(text.ToLowerInvariant(), out file)) return null;
         return AudioClipLoader.Load(AssetLocator.Resolve(Path.Combine("voices", file)));
     }
 
-    private static Dictionary<string, string> VoiceIndex()
+    // A language name becomes part of a file name; anything but a plain code reads as Finnish.
+    private static string ListLanguage(string language)
     {
-        if (voiceIndex is not null) return voiceIndex;
-        var path = AssetLocator.Resolve(Path.Combine("voices", "index.json"));
-        voiceIndex = File.Exists(path)
+        var lower = language.ToLowerInvariant();
+        return LanguageCode().IsMatch(lower) ? lower : DefaultLanguage;
+    }
+
+    private static Dictionary<string, string> VoiceIndex(string language) => VoiceIndexes.GetOrAdd(language, ReadVoiceIndex);
+
+    private static Dictionary<string, string> ReadVoiceIndex(string language)
+    {
+        var name = language == DefaultLanguage ? "index.json" : $"index.{language}.json";
+        var path = AssetLocator.Resolve(Path.Combine("voices", name));
+        return File.Exists(path)
             ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? []
             : [];
-        return voiceIndex;
     }
+
+    [GeneratedRegex("^[a-z]{2,3}$")]
+    private static partial Regex LanguageCode();
 
     [GeneratedRegex("^[a-z]+$")]
     private static partial Regex PlainName();
+
+    /// <summary>The entries of one list and the language they are in (Finnish where the chosen language had no list).</summary>
+    public sealed record ItemList<TEntry>(string Language, IReadOnlyList<TEntry> Items);
 
     private sealed record ItemListFile<TEntry>
     {

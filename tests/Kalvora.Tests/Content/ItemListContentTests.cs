@@ -7,8 +7,9 @@ namespace Kalvora.Tests.Content;
 public sealed class ItemListContentTests
 {
     private static readonly string[] Products = ["kalvora", "mendora", "pilvora", "nevora"];
+    private static readonly string[] Languages = ["fi", "sv", "en"];
 
-    // Every list under content/items: a game's list for each product it is played in.
+    // Every list under content/items: a game's list for each product it is played in, in each language it has.
     public static TheoryData<string> Lists()
     {
         var data = new TheoryData<string>();
@@ -22,20 +23,33 @@ public sealed class ItemListContentTests
 
     [Theory]
     [MemberData(nameof(Lists))]
-    public void Every_item_of_a_list_has_its_picture_and_its_spoken_model(string list)
+    public void Every_item_of_a_list_has_its_picture_and_its_spoken_model_in_the_list_s_language(string list)
     {
-        var dash = list.LastIndexOf('-');
-        var (game, product) = (list[..dash], list[(dash + 1)..]);
+        var (game, product, language) = Parse(list);
         Assert.Contains(product, Products);
+        Assert.Contains(language, Languages);
 
-        var entries = ItemLists.Load(game, product);
+        var loaded = ItemLists.Load(game, product, language: language);
 
-        Assert.NotEmpty(entries);
-        Assert.All(entries, e =>
+        Assert.NotEmpty(loaded);
+        // The list read is this file, not the Finnish one it falls back to.
+        Assert.All(loaded, e => Assert.Equal(language, e.Language));
+        Assert.True(File.Exists(Path.Combine(ContentFolder.Root, ItemLists.FolderName, ItemLists.FileName(game, product, ItemLists.DefaultLanguage))),
+            $"{list}: no Finnish list to fall back to");
+        Assert.All(loaded, e =>
         {
             Assert.False(string.IsNullOrWhiteSpace(e.Sentence));
             Assert.True(File.Exists(AssetLocator.Resolve(Path.Combine("pictures", e.Picture + ".png"))), $"{list}: no picture {e.Picture} for {e.Sentence}");
-            Assert.True(ItemLists.VoiceClip(e.Voice ?? e.Sentence) is { Length: > 0.2f }, $"{list}: no spoken model for {e.Sentence}");
+            Assert.True(ItemLists.VoiceClip(e.Voice ?? e.Sentence, language) is { Length: > 0.2f }, $"{list}: no spoken model for {e.Sentence}");
         });
+    }
+
+    // "running-kalvora" is Finnish; "running-kalvora.sv" Swedish.
+    private static (string Game, string Product, string Language) Parse(string list)
+    {
+        var dot = list.IndexOf('.');
+        var (name, language) = dot < 0 ? (list, ItemLists.DefaultLanguage) : (list[..dot], list[(dot + 1)..]);
+        var dash = name.LastIndexOf('-');
+        return (name[..dash], name[(dash + 1)..], language);
     }
 }

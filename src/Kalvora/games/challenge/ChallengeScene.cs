@@ -51,15 +51,25 @@ public static class ChallengeScene
     /// <summary>The scene name of the game for <paramref name="product"/>.</summary>
     public static string SceneName(AppGame product) => Utils.GetScenePrefix(product) + Identifier;
 
-    /// <summary>The challenges of <paramref name="product"/> from its item list.</summary>
-    public static IReadOnlyList<ChallengeEntry> Entries(AppGame product) => ItemLists.Load<ChallengeEntry>(ItemListName, Utils.AppGameToString(product));
+    /// <summary>The challenges of <paramref name="product"/> from its item list in the family's language.</summary>
+    public static IReadOnlyList<ChallengeEntry> Entries(AppGame product) => Challenges(product).Items;
 
     /// <summary>Registers the game under each product's scene name, each with that product's challenges.</summary>
     public static void Register(GameEngine engine)
-        => GameSceneSetup.Register(engine, Identifier, "{Common/game_challenge}", 3, product => Create(Entries(product)));
+        => GameSceneSetup.Register(engine, Identifier, "{Common/game_challenge}", 3, product =>
+        {
+            var list = Challenges(product);
+            Create(list.Items, list.Language);
+        });
 
-    /// <summary>Builds the game in the current scene with <paramref name="entries"/>, in the scene's order; returns its manager.</summary>
-    public static ChallengeManager Create(IReadOnlyList<ChallengeEntry> entries)
+    private static ItemLists.ItemList<ChallengeEntry> Challenges(AppGame product)
+        => ItemLists.LoadList<ChallengeEntry>(ItemListName, Utils.AppGameToString(product));
+
+    /// <summary>
+    /// Builds the game in the current scene with <paramref name="entries"/>, in the scene's order,
+    /// spoken in <paramref name="language"/>; returns its manager.
+    /// </summary>
+    public static ChallengeManager Create(IReadOnlyList<ChallengeEntry> entries, string language = ItemLists.DefaultLanguage)
     {
         ArgumentNullException.ThrowIfNull(entries);
         if (entries.Count > Spots.Count) throw new ArgumentException($"The meadow has room for {Spots.Count} objects.", nameof(entries));
@@ -76,8 +86,8 @@ public static class ChallengeScene
 
         var objects = Widgets.Fill(meadow, "Objects");
         var items = entries.Select(e => (e, Sprite: Widgets.PictureTexture(e.Picture))).ToList();
-        manager.instructions = [.. items.Select(x => Item(x.e.Instruction, null))];
-        manager.exercises = [.. items.Select(x => Item(x.e.Sentence, x.Sprite))];
+        manager.instructions = [.. items.Select(x => Item(x.e.Instruction, null, language))];
+        manager.exercises = [.. items.Select(x => Item(x.e.Sentence, x.Sprite, language))];
         manager.gameObjects = [.. items.Select((x, i) => Thing(objects, x.e, x.Sprite, Spots[i], manager, bubblePicture, s.Audio))];
 
         var gameOver = GameOverPanel.Create(s.Panels);
@@ -87,8 +97,8 @@ public static class ChallengeScene
         return manager;
     }
 
-    private static LanguageItem Item(string text, Texture? sprite)
-        => new() { Sentence = text, Sprite = sprite, Clip = new LocalizedAsset { DefaultValue = ItemLists.VoiceClip(text) } };
+    private static LanguageItem Item(string text, Texture? sprite, string language)
+        => new() { Sentence = text, Sprite = sprite, Clip = new LocalizedAsset { DefaultValue = ItemLists.VoiceClip(text, language) } };
 
     // The guide text along the top; its animation fades the old instruction out and the new one in
     // at the moment it is written.

@@ -61,14 +61,18 @@ public static class FindLetterScene
 
     /// <summary>Registers the game under each product's scene name, each with that product's words and letter.</summary>
     public static void Register(GameEngine engine)
-        => GameSceneSetup.Register(engine, Identifier, "{Common/game_find_letter_short}", 1,
-            product => Create(ItemLists.ToLanguageItems(ItemLists.Load(ItemListName, Utils.AppGameToString(product))), Letter(product)));
+        => GameSceneSetup.Register(engine, Identifier, "{Common/game_find_letter_short}", 1, product =>
+        {
+            var words = ItemLists.Load(ItemListName, Utils.AppGameToString(product));
+            Create(ItemLists.ToLanguageItems(words), Letter(product), words.FirstOrDefault()?.Language ?? ItemLists.DefaultLanguage);
+        });
 
     /// <summary>
     /// Builds the game in the current scene with the words <paramref name="items"/> and the target
-    /// <paramref name="letter"/> (lower case); returns its manager. The task dialog is open at start.
+    /// <paramref name="letter"/> (lower case), the instruction spoken in <paramref name="language"/>;
+    /// returns its manager. The task dialog is open at start.
     /// </summary>
-    public static FindLetterManager Create(IReadOnlyList<LanguageItem> items, string letter)
+    public static FindLetterManager Create(IReadOnlyList<LanguageItem> items, string letter, string language = ItemLists.DefaultLanguage)
     {
         ArgumentNullException.ThrowIfNull(items);
         ArgumentException.ThrowIfNullOrEmpty(letter);
@@ -79,7 +83,7 @@ public static class FindLetterScene
         manager.source = s.Audio;
 
         var task = Task(s.Panels);
-        Banner(s.Content, letter, () => OpenTask(task, upper));
+        Banner(s.Content, letter, () => OpenTask(task, upper, language));
 
         var stamp = Widgets.Element(s.Content, "OkStamp", new Vector2(120, 120), new Vector2(-38, -38));
         stamp.AnchorMin = stamp.AnchorMax = new Vector2(1, 1);
@@ -121,21 +125,26 @@ public static class FindLetterScene
         var gameOver = GameOverPanel.Create(s.Panels);
         rate.OnClick.AddListener(gameOver.Open);
         SettingsGear.AddTo(s);
-        OpenTask(task, upper);
+        OpenTask(task, upper, language);
         return manager;
     }
 
     // The task of the game: the letter, big, with the spoken instruction.
-    private static void OpenTask(TaskPanel task, string upper)
+    private static void OpenTask(TaskPanel task, string upper, string language)
         => task.OpenPanel(new LanguageItem
         {
             Sentence = upper,
             Sprite = Widgets.PictureTexture("1f441"),
-            Clip = new LocalizedAsset { DefaultValue = ItemLists.VoiceClip(InstructionText(upper)) },
+            Clip = new LocalizedAsset { DefaultValue = ItemLists.VoiceClip(InstructionText(upper, language), language) },
         });
 
-    /// <summary>The spoken instruction's text for the letter <paramref name="upper"/> (upper case).</summary>
-    public static string InstructionText(string upper) => "Etsi sanat, joissa on " + upper;
+    /// <summary>The spoken instruction's text for the letter <paramref name="upper"/> (upper case) in <paramref name="language"/>.</summary>
+    public static string InstructionText(string upper, string language = ItemLists.DefaultLanguage) => language switch
+    {
+        "sv" => "Hitta orden med " + upper,
+        "en" => "Find the words with " + upper,
+        _ => "Etsi sanat, joissa on " + upper,
+    };
 
     private static TaskPanel Task(RectTransform panels)
     {
