@@ -41,6 +41,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            MarkLayout();
             GameObject.RefreshEnabledState(this);
         }
     }

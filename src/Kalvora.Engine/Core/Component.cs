@@ -14,6 +14,31 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
+    /// <inheritdoc />
+    internal override SceneChanges? Changes => gameObject?.Engine.Changes;
+
+    /// <summary>Tells the user interface that something its layout reads has changed.</summary>
+    internal void MarkLayout() => gameObject?.Engine.Changes.MarkLayout();
+
+    /// <summary>Tells the user interface that something was moved, turned, scaled or faded.</summary>
+    internal void MarkPlacement() => gameObject?.Engine.Changes.MarkPlacement();
+
+    /// <summary>Sets <paramref name="field"/> and marks layout when the value differs.</summary>
+    internal void SetLayout<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkLayout();
+    }
+
+    /// <summary>Sets <paramref name="field"/> and marks placement when the value differs.</summary>
+    internal void SetPlacement<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        MarkPlacement();
+    }
+
     internal Component CloneShallow()
     {
         var copy = (Component)MemberwiseClone();

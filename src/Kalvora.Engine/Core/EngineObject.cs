@@ -17,7 +17,19 @@ public abstract class EngineObject
     }
 
     /// <summary>True once <see cref="Destroy(EngineObject?)"/> was called on it or its owner.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get;
+        internal set
+        {
+            if (field == value) return;
+            field = value;
+            Changes?.MarkLayout();
+        }
+    }
+
+    /// <summary>The change counters of the engine this object lives in, if any yet.</summary>
+    internal virtual SceneChanges? Changes => null;
 
     /// <summary>True when the reference is set and the object has not been destroyed.</summary>
     public static bool IsAlive(EngineObject? obj) => obj is not null && !obj.IsDestroyed;

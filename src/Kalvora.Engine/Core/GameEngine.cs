@@ -77,6 +77,9 @@ public sealed class GameEngine
     /// <summary>The routine runner.</summary>
     public RoutineScheduler Routines { get; }
 
+    /// <summary>Counters of changes to what the user interface lays out and draws.</summary>
+    public SceneChanges Changes { get; } = new();
+
     /// <summary>This frame's input.</summary>
     public InputState Input { get; } = new();
 

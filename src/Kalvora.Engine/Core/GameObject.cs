@@ -39,6 +39,9 @@ public sealed class GameObject : EngineObject
     /// <summary>The engine that runs the object.</summary>
     public GameEngine Engine { get; }
 
+    /// <inheritdoc />
+    internal override SceneChanges? Changes => Engine?.Changes;
+
     /// <summary>The scene the object belongs to.</summary>
     public Scene Scene { get; internal set; }
 
@@ -81,6 +84,7 @@ public sealed class GameObject : EngineObject
         var now = parentActive && activeSelf;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        Engine.Changes.MarkLayout();
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -104,6 +108,7 @@ public sealed class GameObject : EngineObject
         }
         if (shouldRun == b.InEnabledState) return;
         b.InEnabledState = shouldRun;
+        Engine.Changes.MarkLayout();
         if (shouldRun) b.OnEnable();
         else
         {
@@ -128,10 +133,12 @@ public sealed class GameObject : EngineObject
             newTransform.TakeOver(Transform);
             components[0] = newTransform;
             Transform = newTransform;
+            Engine.Changes.MarkLayout();
             newTransform.OnAdded();
             return newTransform;
         }
         components.Add(component);
+        Engine.Changes.MarkLayout();
         if (component is Behaviour b) b.Callbacks = BehaviourCallbackCache.For(b.GetType());
         component.OnAdded();
         if (component is Behaviour behaviour) RefreshEnabledState(behaviour);
@@ -243,9 +250,14 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        Engine.Changes.MarkLayout();
         if (c is Behaviour b) b.Callbacks = BehaviourCallbackCache.For(b.GetType());
         c.OnAdded();
     }
 
-    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        components.Remove(c);
+        Engine.Changes.MarkLayout();
+    }
 }

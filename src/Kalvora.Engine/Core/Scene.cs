@@ -19,9 +19,14 @@ public sealed class Scene
     internal void AddRoot(GameObject go)
     {
         if (!roots.Contains(go)) roots.Add(go);
+        go.Engine.Changes.MarkLayout();
     }
 
-    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        roots.Remove(go);
+        go.Engine.Changes.MarkLayout();
+    }
 
     internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
 
@@ -29,6 +34,7 @@ public sealed class Scene
     {
         roots.Remove(go);
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+        go.Engine.Changes.MarkLayout();
     }
 
     /// <summary>Finds an active object by name (anywhere) or by a "/"-separated path of names.</summary>

@@ -41,28 +41,28 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set => SetPlacement(ref localPosition, value);
     }
 
     /// <summary>Rotation about z relative to the parent, in degrees (counter-clockwise).</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set => localRotation = value;
+        set => SetPlacement(ref localRotation, value);
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set => SetPlacement(ref localScale, value);
     }
 
     /// <summary>Rotation about z in world space, in degrees.</summary>
     public float Rotation
     {
         get => parent is null ? localRotation : parent.Rotation + localRotation;
-        set => localRotation = parent is null ? value : value - parent.Rotation;
+        set => LocalRotation = parent is null ? value : value - parent.Rotation;
     }
 
     /// <summary>Scale in world space (product of the scales up the hierarchy; rotation ignored).</summary>
@@ -170,6 +170,7 @@ public class Transform : Component
             go.Scene = newParent.GameObject.Scene;
         }
         HierarchyVersion++;
+        MarkLayout();
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -202,6 +203,7 @@ public class Transform : Component
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         parent.HierarchyVersion++;
+        MarkLayout();
     }
 
     /// <summary>Moves this transform to the front of its siblings (drawn first, behind the others).</summary>
@@ -258,10 +260,12 @@ public class Transform : Component
         old.children.Clear();
         old.parent = null;
         old.IsDestroyed = true;
+        MarkLayout();
     }
 
     internal void DetachFromParentForDestroy()
     {
+        MarkLayout();
         if (parent is not null)
         {
             parent.children.Remove(this);
@@ -277,7 +281,12 @@ public class Transform : Component
     {
         children = [];
         parent = null;
+        MarkLayout();
     }
 
-    internal void SetParentRaw(Transform? p) => parent = p;
+    internal void SetParentRaw(Transform? p)
+    {
+        parent = p;
+        MarkLayout();
+    }
 }

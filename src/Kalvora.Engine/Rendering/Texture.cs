@@ -1,3 +1,5 @@
+using Kalvora.Engine.Core;
+
 namespace Kalvora.Engine.Rendering;
 
 /// <summary>
@@ -8,6 +10,8 @@ namespace Kalvora.Engine.Rendering;
 public sealed class Texture
 {
     private static int nextId;
+    private int width;
+    private int height;
 
     /// <summary>A texture for a picture file; width and height come from the file (0 until known).</summary>
     public Texture(string name, string? sourcePath, int width = 0, int height = 0)
@@ -15,8 +19,8 @@ public sealed class Texture
         Id = Interlocked.Increment(ref nextId);
         Name = name;
         SourcePath = sourcePath;
-        Width = width;
-        Height = height;
+        this.width = width;
+        this.height = height;
     }
 
     /// <summary>A texture of RGBA pixels (rows from top to bottom).</summary>
@@ -33,10 +37,30 @@ public sealed class Texture
     public string? SourcePath { get; }
 
     /// <summary>Width in pixels.</summary>
-    public int Width { get; set; }
+    public int Width
+    {
+        get => width;
+        set
+        {
+            if (width == value) return;
+            width = value;
+            // Layout reads a picture's size, and the renderer learns it only when it loads the file.
+            SceneChanges.MarkShared();
+        }
+    }
 
     /// <summary>Height in pixels.</summary>
-    public int Height { get; set; }
+    public int Height
+    {
+        get => height;
+        set
+        {
+            if (height == value) return;
+            height = value;
+            // Layout reads a picture's size, and the renderer learns it only when it loads the file.
+            SceneChanges.MarkShared();
+        }
+    }
 
     /// <summary>RGBA pixels, rows top to bottom, or null for file textures.</summary>
     public byte[]? Pixels { get; private set; }

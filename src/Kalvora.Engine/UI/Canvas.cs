@@ -13,13 +13,13 @@ namespace Kalvora.Engine.UI;
 public sealed class Canvas : Behaviour
 {
     /// <summary>Where the canvas is drawn.</summary>
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    public RenderMode RenderMode { get; set => SetLayout(ref field, value); } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>Order among canvases; higher draws in front and is hit first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder { get; set => SetLayout(ref field, value); }
 
     /// <summary>A nested canvas sorts by its own <see cref="SortingOrder"/> instead of drawing with its parent.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting { get; set => SetLayout(ref field, value); }
 
     /// <summary>Canvas units to screen pixels (1 without a scaler).</summary>
     public float ScaleFactor { get; private set; } = 1f;

@@ -15,17 +15,17 @@ public sealed class CanvasGroup : Behaviour
     public float Alpha
     {
         get => alpha;
-        set => alpha = Math.Clamp(value, 0f, 1f);
+        set => SetPlacement(ref alpha, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Whether selectables below react to input.</summary>
     public bool Interactable { get; set; } = true;
 
     /// <summary>Whether graphics below can be hit by the pointer.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get; set => SetPlacement(ref field, value); } = true;
 
     /// <summary>Whether groups above are ignored.</summary>
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups { get; set => SetPlacement(ref field, value); }
 
     /// <inheritdoc />
     protected internal override void OnAdded() => UIObject.EnsureRectTransform(GameObject);

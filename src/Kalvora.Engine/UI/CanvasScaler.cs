@@ -1,3 +1,4 @@
+using Kalvora.Engine.Core;
 using System.Numerics;
 
 namespace Kalvora.Engine.UI;
@@ -30,19 +31,19 @@ public sealed class CanvasScaler : Core.Behaviour
     }
 
     /// <summary>How the scale is chosen.</summary>
-    public ScaleMode UiScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public ScaleMode UiScaleMode { get; set => SetLayout(ref field, value); } = ScaleMode.ScaleWithScreenSize;
 
     /// <summary>The design resolution.</summary>
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    public Vector2 ReferenceResolution { get; set => SetLayout(ref field, value); } = new(1920, 1080);
 
     /// <summary>How width and height ratios combine.</summary>
-    public ScreenMatchMode ScreenMatch { get; set; } = ScreenMatchMode.Expand;
+    public ScreenMatchMode ScreenMatch { get; set => SetLayout(ref field, value); } = ScreenMatchMode.Expand;
 
     /// <summary>0 matches width, 1 height, between blends (in <see cref="ScreenMatchMode.MatchWidthOrHeight"/>).</summary>
-    public float MatchWidthOrHeight { get; set; }
+    public float MatchWidthOrHeight { get; set => SetLayout(ref field, value); }
 
     /// <summary>The scale in <see cref="ScaleMode.ConstantPixelSize"/>.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor { get; set => SetLayout(ref field, value); } = 1f;
 
     /// <summary>Canvas units to screen pixels for a screen of the given size.</summary>
     public float ComputeScaleFactor(int screenWidth, int screenHeight)

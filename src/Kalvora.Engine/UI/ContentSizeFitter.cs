@@ -17,10 +17,10 @@ public sealed class ContentSizeFitter : Behaviour
     }
 
     /// <summary>How the width is fitted.</summary>
-    public FitMode HorizontalFit { get; set; }
+    public FitMode HorizontalFit { get; set => SetLayout(ref field, value); }
 
     /// <summary>How the height is fitted.</summary>
-    public FitMode VerticalFit { get; set; }
+    public FitMode VerticalFit { get; set => SetLayout(ref field, value); }
 
     /// <inheritdoc />
     protected internal override void OnAdded() => UIObject.EnsureRectTransform(GameObject);

@@ -21,7 +21,7 @@ public abstract class Graphic : Behaviour
     /// Whether the graphic is drawn and hit only outside the rectangle of the innermost mask above it
     /// (within any clips further out): a dimming overlay with a hole cut where a mask is.
     /// </summary>
-    public bool DrawOutsideMask { get; set; }
+    public bool DrawOutsideMask { get; set => SetPlacement(ref field, value); }
 
     /// <summary>The element's rect transform.</summary>
     public RectTransform RectTransform => (RectTransform)Transform;

@@ -1,3 +1,4 @@
+using Kalvora.Engine.Core;
 using System.Numerics;
 
 namespace Kalvora.Engine.UI;
@@ -45,25 +46,25 @@ public sealed class GridLayoutGroup : LayoutGroup
     }
 
     /// <summary>The size of every cell.</summary>
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 CellSize { get; set => SetLayout(ref field, value); } = new(100, 100);
 
     /// <summary>Space between cells.</summary>
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing { get; set => SetLayout(ref field, value); }
 
     /// <summary>The corner the first child goes in.</summary>
-    public Corner StartCorner { get; set; }
+    public Corner StartCorner { get; set => SetLayout(ref field, value); }
 
     /// <summary>The axis filled first.</summary>
-    public Axis StartAxis { get; set; }
+    public Axis StartAxis { get; set => SetLayout(ref field, value); }
 
     /// <summary>What fixes the grid's shape.</summary>
-    public ConstraintMode Constraint { get; set; }
+    public ConstraintMode Constraint { get; set => SetLayout(ref field, value); }
 
     /// <summary>The fixed number of columns or rows (at least 1).</summary>
     public int ConstraintCount
     {
         get => constraintCount;
-        set => constraintCount = Math.Max(1, value);
+        set => SetLayout(ref constraintCount, Math.Max(1, value));
     }
 
     /// <inheritdoc />

@@ -1,3 +1,4 @@
+using Kalvora.Engine.Core;
 namespace Kalvora.Engine.UI;
 
 /// <summary>
@@ -9,22 +10,22 @@ namespace Kalvora.Engine.UI;
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
     /// <summary>Space between children.</summary>
-    public float Spacing { get; set; }
+    public float Spacing { get; set => SetLayout(ref field, value); }
 
     /// <summary>Whether children share extra width.</summary>
-    public bool ChildForceExpandWidth { get; set; } = true;
+    public bool ChildForceExpandWidth { get; set => SetLayout(ref field, value); } = true;
 
     /// <summary>Whether children share extra height.</summary>
-    public bool ChildForceExpandHeight { get; set; } = true;
+    public bool ChildForceExpandHeight { get; set => SetLayout(ref field, value); } = true;
 
     /// <summary>Whether the group sets the children's widths.</summary>
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth { get; set => SetLayout(ref field, value); } = true;
 
     /// <summary>Whether the group sets the children's heights.</summary>
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlHeight { get; set => SetLayout(ref field, value); } = true;
 
     /// <summary>Whether the children go in reverse order.</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement { get; set => SetLayout(ref field, value); }
 
     /// <summary>Adds up the children's sizes along <paramref name="axis"/>, in a column if <paramref name="isVertical"/>.</summary>
     protected void CalcAlongAxis(int axis, bool isVertical)

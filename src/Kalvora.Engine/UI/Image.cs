@@ -1,3 +1,4 @@
+using Kalvora.Engine.Core;
 using System.Numerics;
 using Kalvora.Engine.Rendering;
 
@@ -13,10 +14,10 @@ public sealed class Image : Graphic, ILayoutElement
     private float fillAmount = 1f;
 
     /// <summary>The picture, or null for a plain colour.</summary>
-    public Texture? Sprite { get; set; }
+    public Texture? Sprite { get; set => SetLayout(ref field, value); }
 
     /// <summary>How the image covers its rectangle.</summary>
-    public ImageType Type { get; set; }
+    public ImageType Type { get; set => SetLayout(ref field, value); }
 
     /// <summary>Corner radius in canvas units (rounded panels).</summary>
     public float CornerRadius { get; set; }
@@ -38,7 +39,7 @@ public sealed class Image : Graphic, ILayoutElement
     public int FillOrigin { get; set; }
 
     /// <summary>Keeps the picture's proportions, centred in the rectangle.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get; set => SetLayout(ref field, value); }
 
     /// <summary>Mirrors the picture left to right.</summary>
     public bool FlipX { get; set; }

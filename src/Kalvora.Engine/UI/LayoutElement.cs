@@ -9,22 +9,22 @@ namespace Kalvora.Engine.UI;
 public sealed class LayoutElement : Behaviour, ILayoutElement
 {
     /// <summary>Whether layout groups skip this element (it keeps its own rectangle).</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout { get; set => SetLayout(ref field, value); }
 
     /// <inheritdoc />
-    public float MinWidth { get; set; } = -1;
+    public float MinWidth { get; set => SetLayout(ref field, value); } = -1;
     /// <inheritdoc />
-    public float MinHeight { get; set; } = -1;
+    public float MinHeight { get; set => SetLayout(ref field, value); } = -1;
     /// <inheritdoc />
-    public float PreferredWidth { get; set; } = -1;
+    public float PreferredWidth { get; set => SetLayout(ref field, value); } = -1;
     /// <inheritdoc />
-    public float PreferredHeight { get; set; } = -1;
+    public float PreferredHeight { get; set => SetLayout(ref field, value); } = -1;
     /// <inheritdoc />
-    public float FlexibleWidth { get; set; } = -1;
+    public float FlexibleWidth { get; set => SetLayout(ref field, value); } = -1;
     /// <inheritdoc />
-    public float FlexibleHeight { get; set; } = -1;
+    public float FlexibleHeight { get; set => SetLayout(ref field, value); } = -1;
     /// <inheritdoc />
-    public int LayoutPriority { get; set; } = 1;
+    public int LayoutPriority { get; set => SetLayout(ref field, value); } = 1;
 
     /// <inheritdoc />
     protected internal override void OnAdded() => UIObject.EnsureRectTransform(GameObject);

@@ -15,10 +15,10 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement
     private List<RectTransform> rectChildren = new(8);
 
     /// <summary>Space kept free inside the edges.</summary>
-    public RectOffset Padding { get; set; }
+    public RectOffset Padding { get; set => SetLayout(ref field, value); }
 
     /// <summary>Where the children sit when they do not fill the group.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment { get; set => SetLayout(ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>The group's rect transform.</summary>
     public RectTransform RectTransform => (RectTransform)Transform;

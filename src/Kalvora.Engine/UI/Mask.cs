@@ -9,7 +9,7 @@ namespace Kalvora.Engine.UI;
 public sealed class Mask : Behaviour
 {
     /// <summary>Whether the graphic on this object is drawn.</summary>
-    public bool ShowMaskGraphic { get; set; } = true;
+    public bool ShowMaskGraphic { get; set => SetPlacement(ref field, value); } = true;
 
     /// <inheritdoc />
     protected internal override void OnAdded() => UIObject.EnsureRectTransform(GameObject);

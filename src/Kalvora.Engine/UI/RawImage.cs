@@ -1,3 +1,4 @@
+using Kalvora.Engine.Core;
 using System.Numerics;
 using Kalvora.Engine.Rendering;
 
@@ -10,7 +11,7 @@ namespace Kalvora.Engine.UI;
 public sealed class RawImage : Graphic, ILayoutElement
 {
     /// <summary>The texture, or null to draw nothing.</summary>
-    public Texture? Texture { get; set; }
+    public Texture? Texture { get; set => SetLayout(ref field, value); }
 
     /// <summary>The part of the texture to show, in 0 to 1 texture space with y down.</summary>
     public Rect UvRect { get; set; } = new(0, 0, 1, 1);

@@ -61,35 +61,35 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set => Set(ref anchorMin, value);
+        set => Set(ref anchorMin, value, resizes: true);
     }
 
     /// <summary>The upper-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set => Set(ref anchorMax, value);
+        set => Set(ref anchorMax, value, resizes: true);
     }
 
     /// <summary>The point the element is placed, scaled and turned about, as a fraction of its rectangle.</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set => Set(ref pivot, value);
+        set => Set(ref pivot, value, resizes: true);
     }
 
     /// <summary>The pivot's offset from the anchors' reference point.</summary>
     public Vector2 AnchoredPosition
     {
         get => anchoredPosition;
-        set => Set(ref anchoredPosition, value);
+        set => Set(ref anchoredPosition, value, resizes: false);
     }
 
     /// <summary>The size added to the span between the anchors (the size itself when the anchors meet).</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set => Set(ref sizeDelta, value);
+        set => Set(ref sizeDelta, value, resizes: true);
     }
 
     /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
@@ -138,7 +138,7 @@ public sealed class RectTransform : Transform
         {
             Refresh();
             AnchoredPosition = new Vector2(value.X, value.Y) - cachedAnchorReference;
-            z = value.Z;
+            SetPlacement(ref z, value.Z);
         }
     }
 
@@ -242,6 +242,7 @@ public sealed class RectTransform : Transform
         // A copy may carry its template's cached rect; the parent differs, so drop it.
         cachedVersion = -1;
         MarkGeometryChanged();
+        MarkLayout();
         if (initialised) return;
         initialised = true;
         // A fresh rect transform takes over a plain one: its position becomes the anchored position,
@@ -253,13 +254,29 @@ public sealed class RectTransform : Transform
     }
 
     /// <inheritdoc />
-    protected override void OnParentChanged() => MarkGeometryChanged();
+    protected override void OnParentChanged()
+    {
+        MarkGeometryChanged();
+        MarkLayout();
+    }
 
-    private void Set(ref Vector2 field, Vector2 value)
+    // A move alone changes no layout, unless a layout group places this element (and will put it back).
+    private void Set(ref Vector2 field, Vector2 value, bool resizes)
     {
         if (field == value) return;
         field = value;
         MarkGeometryChanged();
+        if (resizes || PlacedByGroup()) MarkLayout();
+        else MarkPlacement();
+    }
+
+    private bool PlacedByGroup()
+    {
+        if (Parent is not RectTransform parent) return false;
+        var list = parent.GameObject.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is LayoutGroup) return true;
+        return false;
     }
 
     private void Refresh()

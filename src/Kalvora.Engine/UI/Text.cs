@@ -37,39 +37,39 @@ public sealed class Text : Graphic, ILayoutElement
     public string Value
     {
         get => value;
-        set => this.value = value ?? "";
+        set => SetLayout(ref this.value, value ?? "");
     }
 
     /// <summary>The font's name in the bundled fonts (<see cref="FontLibrary.Regular"/> unless set).</summary>
     public string Font
     {
         get => font;
-        set => font = string.IsNullOrEmpty(value) ? FontLibrary.Regular : value;
+        set => SetLayout(ref font, string.IsNullOrEmpty(value) ? FontLibrary.Regular : value);
     }
 
     /// <summary>Font size (em height) in canvas units.</summary>
-    public float FontSize { get; set; } = 14;
+    public float FontSize { get; set => SetLayout(ref field, value); } = 14;
 
     /// <summary>Where the text sits in the rectangle.</summary>
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment { get; set => SetLayout(ref field, value); } = TextAnchor.UpperLeft;
 
     /// <summary>Whether lines wrap at the right edge.</summary>
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow { get; set => SetLayout(ref field, value); } = HorizontalWrapMode.Wrap;
 
     /// <summary>Whether lines below the bottom edge are drawn.</summary>
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
+    public VerticalWrapMode VerticalOverflow { get; set => SetLayout(ref field, value); } = VerticalWrapMode.Overflow;
 
     /// <summary>Distance between baselines as a multiple of the font's line height.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get; set => SetLayout(ref field, value); } = 1f;
 
     /// <summary>Whether the font size shrinks (down to <see cref="ResizeTextMinSize"/>) or grows (up to <see cref="ResizeTextMaxSize"/>) so the text fills the rectangle without overflowing.</summary>
-    public bool ResizeTextForBestFit { get; set; }
+    public bool ResizeTextForBestFit { get; set => SetLayout(ref field, value); }
 
     /// <summary>The smallest size best fit may use.</summary>
-    public int ResizeTextMinSize { get; set; } = 10;
+    public int ResizeTextMinSize { get; set => SetLayout(ref field, value); } = 10;
 
     /// <summary>The largest size best fit may use.</summary>
-    public int ResizeTextMaxSize { get; set; } = 40;
+    public int ResizeTextMaxSize { get; set => SetLayout(ref field, value); } = 40;
 
     /// <summary>The size the text is drawn at: <see cref="FontSize"/>, or the best fit's size.</summary>
     public float EffectiveFontSize

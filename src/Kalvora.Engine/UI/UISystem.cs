@@ -9,16 +9,33 @@ namespace Kalvora.Engine.UI;
 /// screen, lets the <see cref="UI.EventSystem"/> deliver this frame's pointer events, then runs
 /// layout groups and size fitters. In the draw phase it draws every canvas in sorting order, each
 /// graphic in hierarchy order (parents before children, earlier siblings first), with the clips of
-/// masks. The event system hits graphics in exactly the reverse of that order.
+/// masks. The event system hits graphics in exactly the reverse of that order. While nothing
+/// layout reads has changed (see <see cref="SceneChanges"/>) the last layout stands, and while
+/// nothing placed or drawn has changed the draw list is kept.
 /// </summary>
 public sealed class UISystem : EngineSystem
 {
     private readonly List<Canvas> canvases = new(8);
     private readonly List<UIDrawItem> items = new(512);
     private readonly UILayoutRunner layoutRunner = new();
+    // The counters as they were when each piece was last brought up to date; -1 when it must be redone.
+    private long laidOutAt = -1;
+    private long fittedAt = -1;
+    private long itemsBuiltAt = -1;
+    private (int Width, int Height) screen;
 
     /// <summary>Creates the system with its event system.</summary>
     public UISystem() => EventSystem = new EventSystem(this);
+
+    /// <summary>
+    /// Whether new systems keep layout and the draw list while nothing changed. On, unless the
+    /// environment variable KALVORA_UI_CHANGE_TRACKING is "off": the way back to laying out every frame.
+    /// </summary>
+    public static bool TrackChangesByDefault { get; set; } =
+        !string.Equals(Environment.GetEnvironmentVariable("KALVORA_UI_CHANGE_TRACKING"), "off", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Whether this system keeps layout and the draw list while nothing changed; off, both are remade every frame.</summary>
+    public bool TrackChanges { get; set; } = TrackChangesByDefault;
 
     /// <summary>The event system that sends pointer events to this interface.</summary>
     public EventSystem EventSystem { get; }
@@ -31,21 +48,52 @@ public sealed class UISystem : EngineSystem
 
     internal List<UIDrawItem> Items => items;
 
+    /// <summary>How many times layout ran over the canvases (each frame unless nothing changed).</summary>
+    internal int LayoutRuns { get; private set; }
+
     /// <inheritdoc />
     public override void Layout()
     {
-        CollectCanvases();
-        FitCanvases();
-        // A canvas new this frame has never been laid out: lay it out before the pointer looks at it.
-        for (var i = 0; i < canvases.Count; i++)
+        var size = (Engine.ScreenWidth, Engine.ScreenHeight);
+        if (size != screen || !TrackChanges) Invalidate();
+        screen = size;
+        // Fitting reads the transforms above a canvas, so any move may call for it.
+        if (fittedAt != PlacementStamp)
         {
-            var c = canvases[i];
-            if (c.LaidOut) continue;
-            c.LaidOut = true;
-            layoutRunner.Run(c.GameObject);
+            var before = PlacementStamp;
+            CollectCanvases();
+            FitCanvases();
+            // A canvas new this frame has never been laid out: lay it out before the pointer looks at it.
+            for (var i = 0; i < canvases.Count; i++)
+            {
+                var c = canvases[i];
+                if (c.LaidOut) continue;
+                c.LaidOut = true;
+                layoutRunner.Run(c.GameObject);
+            }
+            fittedAt = PlacementStamp == before ? before : -1;
         }
         EventSystem.Process();
-        RunLayout();
+        if (laidOutAt != LayoutStamp)
+        {
+            // Kept only once a layout changes nothing: then laying out again would change nothing either.
+            var before = LayoutStamp;
+            RunLayout();
+            laidOutAt = LayoutStamp == before ? before : -1;
+        }
+    }
+
+    // Both counters only grow, so their sums move whenever either does.
+    private long LayoutStamp => Engine.Changes.Layout + SceneChanges.Shared;
+
+    private long PlacementStamp => Engine.Changes.Placement + SceneChanges.Shared;
+
+    // Makes the next frame lay out, fit and build its draw list anew.
+    private void Invalidate()
+    {
+        laidOutAt = -1;
+        fittedAt = -1;
+        itemsBuiltAt = -1;
     }
 
     /// <summary>Fits canvases and runs layout at once.</summary>
@@ -62,7 +110,7 @@ public sealed class UISystem : EngineSystem
     /// <inheritdoc />
     public override void Draw(IRenderer renderer)
     {
-        BuildItems();
+        EnsureItems();
         var drawn = 0;
         for (var i = 0; i < items.Count; i++)
         {
@@ -99,6 +147,7 @@ public sealed class UISystem : EngineSystem
         EventSystem.Reset();
         canvases.Clear();
         items.Clear();
+        Invalidate();
     }
 
     private void FitCanvases()
@@ -112,6 +161,7 @@ public sealed class UISystem : EngineSystem
 
     private void RunLayout()
     {
+        LayoutRuns++;
         for (var i = 0; i < canvases.Count; i++)
         {
             try
@@ -160,9 +210,17 @@ public sealed class UISystem : EngineSystem
         for (var i = 0; i < t.ChildCount; i++) FindCanvases(t.GetChild(i).GameObject, insideCanvas);
     }
 
+    // The draw list, rebuilt when anything placed or drawn changed since it was built.
+    private void EnsureItems()
+    {
+        if (TrackChanges && itemsBuiltAt == PlacementStamp) return;
+        BuildItems();
+    }
+
     /// <summary>Rebuilds the draw list from the current hierarchy (also what the event system hits, in reverse).</summary>
     internal void BuildItems()
     {
+        itemsBuiltAt = PlacementStamp;
         items.Clear();
         CollectCanvases();
         for (var i = 0; i < canvases.Count; i++)
@@ -309,7 +367,7 @@ public sealed class UISystem : EngineSystem
     /// <summary>Appends the graphics under <paramref name="screenPoint"/>, front-most first.</summary>
     internal void Raycast(Vector2 screenPoint, List<RaycastResult> results)
     {
-        BuildItems();
+        EnsureItems();
         var depth = 0;
         for (var i = items.Count - 1; i >= 0; i--)
         {
