@@ -38,6 +38,24 @@ public static class GameSceneSetup
     }
 
     /// <summary>
+    /// Registers a game whose every start draws <paramref name="count"/> items from the product's
+    /// whole list <paramref name="listName"/> in a new order, never the order of the start before,
+    /// and builds it with them through <paramref name="build"/>.
+    /// </summary>
+    public static void RegisterDrawing(GameEngine engine, string identifier, string fallbackName, int categoryIndex,
+        string listName, int count, Action<AppGame, List<LanguageItem>> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        var lastDraw = new Dictionary<AppGame, IReadOnlyList<ItemEntry>>();
+        Register(engine, identifier, fallbackName, categoryIndex, product =>
+        {
+            var drawn = ItemLists.Draw(ItemLists.Load(listName, Utils.AppGameToString(product)), count, lastDraw.GetValueOrDefault(product));
+            lastDraw[product] = drawn;
+            build(product, ItemLists.ToLanguageItems(drawn));
+        });
+    }
+
+    /// <summary>
     /// Makes <paramref name="sceneName"/> the current game. Coming from the menu it already is; a
     /// scene opened on its own takes its entry from the product's catalogue (or, with none there,
     /// an entry named <paramref name="fallbackName"/>), so the game-over panel has a game to rate.

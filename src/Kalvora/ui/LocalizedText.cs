@@ -49,5 +49,16 @@ public sealed class LocalizedText : Behaviour
             : Utils.GetLocalizedString(templateText, table);
     }
 
+    /// <summary>Shows the entry <paramref name="key"/> from now on, also before the component has started.</summary>
+    public void SetKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        text ??= GetComponent<Text>();
+        // Not started yet: it takes its key from its text when it starts.
+        if (listening is null && text is not null) text.Value = key;
+        templateText = key;
+        if (listening is not null) UpdateText();
+    }
+
     private void OnLanguageChanged(object? sender, LanguageChangedEventArgs e) => UpdateText();
 }

@@ -28,10 +28,14 @@ public sealed class PictureSlideshowTests
         show.PrevPic();
         Assert.Equal(0, show.order);
 
+        var caption = rig.Stage.Engine.Scenes.ActiveScene!.Find(PictureSlideshowScene.NextPath + "/Text")!.GetComponent<Kalvora.Engine.UI.Text>()!;
+        Assert.Equal(Utils.GetLocalizedString("next", "Common"), caption.Value);
         rig.Tap(PictureSlideshowScene.NextPath);
         rig.Tap(PictureSlideshowScene.NextPath);
         Assert.Equal(2, show.order);
         Assert.Equal(0, ended);
+        // The way on from the last page says that it ends the book.
+        Assert.Equal(Utils.GetLocalizedString("done", "Common"), caption.Value);
         rig.Tap(PictureSlideshowScene.NextPath);
         Assert.Equal(1, ended);
         Assert.Equal(2, show.order);

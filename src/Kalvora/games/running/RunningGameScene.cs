@@ -40,15 +40,7 @@ public static class RunningGameScene
     /// races in a row differ.
     /// </summary>
     public static void Register(GameEngine engine)
-    {
-        var lastDraw = new Dictionary<AppGame, IReadOnlyList<ItemEntry>>();
-        GameSceneSetup.Register(engine, Identifier, "{Common/game_running}", 2, product =>
-        {
-            var drawn = ItemLists.Draw(ItemLists.Load(ItemListName, Utils.AppGameToString(product)), ItemsPerRace, lastDraw.GetValueOrDefault(product));
-            lastDraw[product] = drawn;
-            Create(ItemLists.ToLanguageItems(drawn));
-        });
-    }
+        => GameSceneSetup.RegisterDrawing(engine, Identifier, "{Common/game_running}", 2, ItemListName, ItemsPerRace, (_, items) => Create(items));
 
     /// <summary>Builds the game in the current scene with <paramref name="items"/>; returns its manager.</summary>
     public static RunningGameManager Create(IReadOnlyList<LanguageItem> items)

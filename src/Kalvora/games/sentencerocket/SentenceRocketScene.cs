@@ -57,15 +57,7 @@ public static class SentenceRocketScene
 
     /// <summary>Registers the game under each product's scene name; each game draws its sentences anew.</summary>
     public static void Register(GameEngine engine)
-    {
-        var lastDraw = new Dictionary<AppGame, IReadOnlyList<ItemEntry>>();
-        GameSceneSetup.Register(engine, Identifier, "{Common/game_sentence_rocket}", 3, product =>
-        {
-            var drawn = ItemLists.Draw(ItemLists.Load(ItemListName, Utils.AppGameToString(product)), SentencesPerGame, lastDraw.GetValueOrDefault(product));
-            lastDraw[product] = drawn;
-            Create(ItemLists.ToLanguageItems(drawn));
-        });
-    }
+        => GameSceneSetup.RegisterDrawing(engine, Identifier, "{Common/game_sentence_rocket}", 3, ItemListName, SentencesPerGame, (_, items) => Create(items));
 
     /// <summary>Builds the game in the current scene with the sentences <paramref name="items"/>; returns its controller.</summary>
     public static LanguageController Create(IReadOnlyList<LanguageItem> items)

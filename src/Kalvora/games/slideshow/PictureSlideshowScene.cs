@@ -46,15 +46,7 @@ public static class PictureSlideshowScene
 
     /// <summary>Registers the game under each product's scene name; each game draws its pages anew.</summary>
     public static void Register(GameEngine engine)
-    {
-        var lastDraw = new Dictionary<AppGame, IReadOnlyList<ItemEntry>>();
-        GameSceneSetup.Register(engine, Identifier, "{Common/game_picture_slideshow}", 2, product =>
-        {
-            var drawn = ItemLists.Draw(ItemLists.Load(ItemListName, Utils.AppGameToString(product)), SlidesPerGame, lastDraw.GetValueOrDefault(product));
-            lastDraw[product] = drawn;
-            Create(ItemLists.ToLanguageItems(drawn));
-        });
-    }
+        => GameSceneSetup.RegisterDrawing(engine, Identifier, "{Common/game_picture_slideshow}", 2, ItemListName, SlidesPerGame, (_, items) => Create(items));
 
     /// <summary>Builds the game in the current scene with the pages <paramref name="items"/>; returns the slideshow.</summary>
     public static ImageSlideShow Create(IReadOnlyList<LanguageItem> items)
@@ -93,6 +85,15 @@ public static class PictureSlideshowScene
         SpeakingPulse.AddTo(listen, () => voice);
         var next = Widgets.LocalizedButton(buttons, "Next", "next", Theme.Confirm, new Vector2(460, 150), new Vector2(510, 0), "27a1", 50);
         next.OnClick.AddListener(show.NextPic);
+        // On the last page the way on closes the book: the button says so.
+        var caption = next.Transform.Find("Text")!.GameObject.GetComponent<LocalizedText>()!;
+        var arrow = next.Transform.Find("Picture")!.GameObject.GetComponent<Image>()!;
+        show.OnSlideShown.AddListener(shown =>
+        {
+            var last = shown == items.Count - 1;
+            caption.SetKey(last ? "done" : "next");
+            arrow.Sprite = Widgets.PictureTexture(last ? "1f3c6" : "27a1");
+        });
 
         var gameOver = GameOverPanel.Create(s.Panels);
         show.onListEnded.AddListener(gameOver.Open);

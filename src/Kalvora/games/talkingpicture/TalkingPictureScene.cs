@@ -53,16 +53,8 @@ public static class TalkingPictureScene
     /// shows the camera mirror where the product's catalogue marks the game as needing the camera.
     /// </summary>
     public static void Register(GameEngine engine)
-    {
-        var lastDraw = new Dictionary<AppGame, IReadOnlyList<ItemEntry>>();
-        GameSceneSetup.Register(engine, Identifier, "{Common/game_talking_picture}", 1, product =>
-        {
-            var drawn = ItemLists.Draw(ItemLists.Load(ItemListName, Utils.AppGameToString(product)), WordsPerGame, lastDraw.GetValueOrDefault(product));
-            lastDraw[product] = drawn;
-            var mirror = MainManager.gamesList?.GetValueOrDefault(SceneName(product))?.RequiresCamera ?? false;
-            Create(ItemLists.ToLanguageItems(drawn), mirror);
-        });
-    }
+        => GameSceneSetup.RegisterDrawing(engine, Identifier, "{Common/game_talking_picture}", 1, ItemListName, WordsPerGame,
+            (product, items) => Create(items, MainManager.gamesList?.GetValueOrDefault(SceneName(product))?.RequiresCamera ?? false));
 
     /// <summary>
     /// Builds the game in the current scene with the words <paramref name="items"/>, with the
