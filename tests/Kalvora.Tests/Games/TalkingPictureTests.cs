@@ -63,6 +63,24 @@ public sealed class TalkingPictureTests
     }
 
     [Fact]
+    public void Replay_says_the_last_word_again_with_the_picture_talking_and_does_nothing_before_the_first()
+    {
+        using var rig = Rig();
+        var talker = rig.Game;
+        rig.Tap(TalkingPictureScene.ReplayPath);
+        Assert.False(talker.source!.IsPlaying);
+        Assert.False(talker.waiting);
+        rig.Tap(TalkingPictureScene.PicturePath);
+        rig.Seconds(1f);
+        rig.Tap(TalkingPictureScene.ReplayPath);
+        Assert.True(talker.source.IsPlaying);
+        Assert.True(talker.waiting);
+        Assert.Equal((1, "sana0"), (talker.index, talker.text!.Value));
+        rig.Seconds(1f);
+        Assert.False(talker.waiting);
+    }
+
+    [Fact]
     public void An_open_panel_holds_the_talking_image_until_the_game_goes_on()
     {
         using var rig = Rig();

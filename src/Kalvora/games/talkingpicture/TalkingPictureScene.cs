@@ -118,12 +118,7 @@ public static class TalkingPictureScene
 
         var buttons = Widgets.Element(s.Content, "Buttons", new Vector2(820, 150), new Vector2(x, -440));
         var replay = Widgets.LocalizedButton(buttons, "Replay", "replay", Theme.Quiet, new Vector2(560, 150), Vector2.Zero, "1f50a", 44);
-        replay.OnClick.AddListener(() =>
-        {
-            if (voice.Clip is null) return;
-            voice.Stop();
-            voice.Play();
-        });
+        replay.OnClick.AddListener(talker.Repeat);
         SpeakingPulse.AddTo(replay, () => voice);
 
         var gameOver = GameOverPanel.Create(s.Panels);

@@ -86,6 +86,16 @@ public sealed class WordOnClick : Behaviour
         talking = StartCoroutine(Talk(clip?.Length ?? 0f));
     }
 
+    /// <summary>Says the last word again, the picture talking with it; nothing before the first word.</summary>
+    public void Repeat()
+    {
+        if (index == 0 || source?.Clip is not { } clip) return;
+        source.Stop();
+        source.Play();
+        if (talking is not null) StopCoroutine(talking);
+        talking = StartCoroutine(Talk(clip.Length));
+    }
+
     // The talking image for the word's length of play time; a newer word starts its own wait.
     private IEnumerator Talk(float seconds)
     {
