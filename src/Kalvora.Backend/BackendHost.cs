@@ -1,5 +1,6 @@
 using System.Net;
 using System.Security.Cryptography.X509Certificates;
+using Kalvora.Backend.Attempts;
 using Kalvora.Backend.Api;
 using Kalvora.Backend.Auth;
 using Kalvora.Backend.BugReports;
@@ -141,6 +142,7 @@ public sealed class BackendHost : IAsyncDisposable
         services.AddKalvoraAuth(options, options.ConfigureAuth);
         services.AddSingleton<SessionService>();
         services.AddSingleton<StatisticsService>();
+        services.AddSingleton<AccuracyService>();
         services.AddSingleton<XpService>();
         services.AddSingleton<VersionService>();
         services.AddSingleton<LetterLearnedService>();

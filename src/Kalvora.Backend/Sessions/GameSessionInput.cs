@@ -2,6 +2,7 @@ using System.ComponentModel;
 using GraphQL;
 using GraphQL.Types;
 using Kalvora.Backend.Api;
+using Kalvora.Backend.Attempts;
 
 namespace Kalvora.Backend.Sessions;
 
@@ -31,4 +32,9 @@ public sealed class GameSessionInput
 
     /// <summary>Free tags such as the rating ("SA_OK").</summary>
     public List<string>? Tags { get; set; }
+
+    /// <summary>The attempts the adult marked, in order; absent from apps that do not count them.</summary>
+    [InputType(typeof(ListGraphType<NonNullGraphType<AttemptInputGraphType>>))]
+    [Description("Attempts marked right or try again, in the order they were made; optional.")]
+    public List<AttemptInput>? Attempts { get; set; }
 }

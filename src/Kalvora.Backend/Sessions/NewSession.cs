@@ -1,3 +1,5 @@
+using Kalvora.Backend.Attempts;
+
 namespace Kalvora.Backend.Sessions;
 
 /// <summary>A validated session ready to be stored for a user.</summary>
@@ -8,4 +10,8 @@ public sealed record NewSession(
     int Duration,
     DateTimeOffset FinishedAt,
     bool Aborted,
-    IReadOnlyList<string> Tags);
+    IReadOnlyList<string> Tags)
+{
+    /// <summary>The attempts marked in the session, in order.</summary>
+    public IReadOnlyList<NewAttempt> Attempts { get; init; } = [];
+}

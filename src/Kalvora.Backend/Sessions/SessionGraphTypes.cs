@@ -1,5 +1,6 @@
 using GraphQL.Types;
 using Kalvora.Backend.Api;
+using Kalvora.Backend.Attempts;
 
 namespace Kalvora.Backend.Sessions;
 
@@ -51,6 +52,9 @@ internal sealed class GameSessionGraphType : ObjectGraphType<StoredSession>
         Field(s => s.FinishedAt).Description("UTC, ISO 8601 with seven fraction digits.");
         Field(s => s.Aborted);
         Field<NonNullGraphType<ListGraphType<NonNullGraphType<StringGraphType>>>>("tags").Resolve(c => c.Source.Tags);
+        Field<NonNullGraphType<ListGraphType<NonNullGraphType<AttemptGraphType>>>>("attempts")
+            .Description("Attempts marked in the session, in order; empty when none were.")
+            .ResolveAsync(c => c.Service<AccuracyService>().OfSessionAsync(c.Source, c.CancellationToken).Boxed());
     }
 }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kalvora.Backend.Api;
+using Kalvora.Backend.Attempts;
 using Kalvora.Backend.Auth;
 using Kalvora.Backend.Statistics;
 using Kalvora.Backend.Storage;
@@ -24,6 +25,7 @@ public sealed partial class SessionService(ISessionRepository sessions, ProductC
 
     internal const int MaxTextLength = 200;
     internal const int MaxTags = 32;
+    internal const int MaxAttempts = 500;
     internal const int DefaultPageSize = 50;
     internal const int MaxPageSize = 500;
 
@@ -109,7 +111,28 @@ public sealed partial class SessionService(ISessionRepository sessions, ProductC
         // A game left open overnight still counts, as one day at most: refusing it would refuse its
         // whole batch at every retry, and the client would never get the other sessions through.
         var duration = Math.Min(s.Duration, MaxDurationSeconds);
-        return new NewSession(product, s.InstallationId, s.SceneId, duration, finished, s.Aborted, tags);
+        var attempts = s.Attempts ?? [];
+        if (attempts.Count > MaxAttempts)
+        {
+            throw new InvalidInputException($"{Where("attempts")}: at most {MaxAttempts} attempts.");
+        }
+        for (var i = 0; i < attempts.Count; i++)
+        {
+            var a = attempts[i];
+            var at = $"{Where("attempts")}[{i.ToString(CultureInfo.InvariantCulture)}]";
+            if (a is null || string.IsNullOrWhiteSpace(a.Item) || a.Item.Length > MaxTextLength)
+            {
+                throw new InvalidInputException($"{at}.item: must be 1 to {MaxTextLength} characters.");
+            }
+            if (SoundPositions.Order(a.Position) == SoundPositions.All.Count)
+            {
+                throw new InvalidInputException($"{at}.position: one of {string.Join(", ", SoundPositions.All)}.");
+            }
+        }
+        return new NewSession(product, s.InstallationId, s.SceneId, duration, finished, s.Aborted, tags)
+        {
+            Attempts = [.. attempts.Select(a => new NewAttempt(a.Item, a.Position, a.Right))],
+        };
     }
 
     /// <summary>UTC ticks of a time given in the caller's zone (or with its own offset).</summary>

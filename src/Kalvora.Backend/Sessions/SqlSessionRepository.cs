@@ -17,6 +17,13 @@ internal sealed class SqlSessionRepository(IDbConnectionFactory db) : ISessionRe
         INSERT INTO game_sessions (user_id, product, installation_id, scene_id, duration, finished_at, finished_ticks, aborted, tags, received_at)
         VALUES (@u, @p, @i, @s, @d, @f, @t, @a, @g, @r)
         ON CONFLICT (user_id, product, scene_id, finished_ticks, installation_id) DO NOTHING
+        RETURNING id
+        """;
+
+    private const string InsertAttemptSql =
+        """
+        INSERT INTO game_session_attempts (session_id, ordinal, user_id, product, finished_ticks, item, position, is_right)
+        VALUES (@id, @o, @u, @p, @t, @w, @q, @r)
         """;
 
     private static readonly string[] ParameterNames = ["@u", "@p", "@i", "@s", "@d", "@f", "@t", "@a", "@g", "@r"];
@@ -53,6 +60,7 @@ internal sealed class SqlSessionRepository(IDbConnectionFactory db) : ISessionRe
         // One command, prepared once and run per session: a statement of all sessions at once costs more to
         // prepare and bind than it saves. Only sessions stored now count, so a retried push leaves the totals.
         var inserted = new List<NewSession>(sessions.Count);
+        var withAttempts = new List<(long Id, NewSession Session)>();
         await using (var insert = connection.CreateCommand())
         {
             insert.Transaction = tx;
@@ -70,11 +78,20 @@ internal sealed class SqlSessionRepository(IDbConnectionFactory db) : ISessionRe
                 p[6].Value = s.FinishedAt.UtcTicks;
                 p[7].Value = s.Aborted ? 1L : 0L;
                 p[8].Value = JsonSerializer.Serialize(s.Tags);
-                if (await insert.ExecuteNonQueryAsync(ct).ConfigureAwait(false) == 1)
+                // A session already stored answers no id, and its attempts were stored with it.
+                if (await insert.ExecuteScalarAsync(ct).ConfigureAwait(false) is { } id and not DBNull)
                 {
                     inserted.Add(s);
+                    if (s.Attempts.Count > 0)
+                    {
+                        withAttempts.Add((Convert.ToInt64(id, CultureInfo.InvariantCulture), s));
+                    }
                 }
             }
+        }
+        if (withAttempts.Count > 0)
+        {
+            await InsertAttemptsAsync(connection, tx, userId, withAttempts, ct).ConfigureAwait(false);
         }
         if (inserted.Count > 0)
         {
@@ -89,6 +106,36 @@ internal sealed class SqlSessionRepository(IDbConnectionFactory db) : ISessionRe
         }
         await tx.CommitAsync(ct).ConfigureAwait(false);
         return inserted.Count;
+    }
+
+    private static async Task InsertAttemptsAsync(
+        DbConnection connection, DbTransaction tx, string userId, IReadOnlyList<(long Id, NewSession Session)> sessions, CancellationToken ct)
+    {
+        await using var insert = connection.CreateCommand();
+        insert.Transaction = tx;
+        insert.CommandText = InsertAttemptSql;
+        var id = Add(insert, "@id");
+        var ordinal = Add(insert, "@o");
+        Add(insert, "@u").Value = userId;
+        var product = Add(insert, "@p");
+        var ticks = Add(insert, "@t");
+        var item = Add(insert, "@w");
+        var position = Add(insert, "@q");
+        var right = Add(insert, "@r");
+        foreach (var (sessionId, s) in sessions)
+        {
+            id.Value = sessionId;
+            product.Value = s.Product;
+            ticks.Value = s.FinishedAt.UtcTicks;
+            for (var i = 0; i < s.Attempts.Count; i++)
+            {
+                ordinal.Value = (long)i;
+                item.Value = s.Attempts[i].Item;
+                position.Value = s.Attempts[i].Position;
+                right.Value = s.Attempts[i].Right ? 1L : 0L;
+                await insert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            }
+        }
     }
 
     /// <summary>Adds sessions and seconds to running totals, one prepared command run per key.</summary>

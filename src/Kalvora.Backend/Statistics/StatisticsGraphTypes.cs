@@ -1,6 +1,7 @@
 using GraphQL;
 using GraphQL.Types;
 using Kalvora.Backend.Api;
+using Kalvora.Backend.Attempts;
 using Kalvora.Backend.Sessions;
 using Kalvora.Backend.Therapy;
 
@@ -42,6 +43,12 @@ internal sealed class GameStatisticsIntervalGraphType : ObjectGraphType<Interval
         Field(i => i.NumberOfDistinctDays).Description("Local days with at least one session.");
         Field<NonNullGraphType<ListGraphType<NonNullGraphType<GameStatisticsBySceneGraphType>>>>("byScene")
             .ResolveAsync(c => c.Service<StatisticsService>().BySceneAsync(c.Source, c.CancellationToken).Boxed());
+        Field<NonNullGraphType<ListGraphType<NonNullGraphType<PositionAccuracyGraphType>>>>("accuracyByPosition")
+            .Description("Attempts marked right or try again, per position of the sound; positions without attempts are left out.")
+            .ResolveAsync(c => c.Service<AccuracyService>().ByPositionAsync(c.Source, c.CancellationToken).Boxed());
+        Field<NonNullGraphType<ListGraphType<NonNullGraphType<WordAccuracyGraphType>>>>("accuracyByWord")
+            .Description("Attempts per item, the items most often marked try again first.")
+            .ResolveAsync(c => c.Service<AccuracyService>().ByItemAsync(c.Source, c.CancellationToken).Boxed());
     }
 }
 

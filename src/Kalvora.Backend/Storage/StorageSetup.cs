@@ -1,3 +1,4 @@
+using Kalvora.Backend.Attempts;
 using Kalvora.Backend.BugReports;
 using Kalvora.Backend.Sessions;
 using Kalvora.Backend.Statistics;
@@ -15,6 +16,7 @@ internal static class StorageSetup
         services.AddSingleton<IDbConnectionFactory>(_ => CreateFactory(options));
         services.AddSingleton<ISessionRepository, SqlSessionRepository>();
         services.AddSingleton<IStatisticsRepository, SqlStatisticsRepository>();
+        services.AddSingleton<IAttemptRepository, SqlAttemptRepository>();
         services.AddSingleton<IXpRepository, SqlXpRepository>();
         services.AddSingleton<ILetterLearnedRepository, SqlLetterLearnedRepository>();
         services.AddSingleton<IBugReportRepository, SqlBugReportRepository>();

@@ -42,6 +42,9 @@ public sealed class ClientReport
     /// <summary>The figures of the charts.</summary>
     public required ProgressCharts Charts { get; init; }
 
+    /// <summary>Accuracy of the attempts the family marked.</summary>
+    public required AccuracyReport Accuracy { get; init; }
+
     /// <summary>The newest sessions of the product.</summary>
     public required IReadOnlyList<StoredSession> LatestSessions { get; init; }
 

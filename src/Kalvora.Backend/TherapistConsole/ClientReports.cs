@@ -1,4 +1,5 @@
 using Kalvora.Backend.Api;
+using Kalvora.Backend.Attempts;
 using Kalvora.Backend.Auth;
 using Kalvora.Backend.Sessions;
 using Kalvora.Backend.Statistics;
@@ -20,10 +21,15 @@ public sealed class ClientReports(
     IStatisticsRepository totals,
     ISessionRepository sessions,
     LetterLearnedService letters,
-    ProductCatalog products)
+    ProductCatalog products,
+    AccuracyService accuracy,
+    IAttemptRepository attempts)
 {
     /// <summary>Days shown by the daily and ratings charts.</summary>
     public const int ChartDays = 28;
+
+    /// <summary>Words listed as most often marked try again.</summary>
+    public const int TriedAgainCount = 10;
 
     /// <summary>Sessions listed on the page.</summary>
     public const int LatestCount = 10;
@@ -57,6 +63,8 @@ public sealed class ClientReports(
         {
             periods.Add(new PeriodReport(period, await reader.HomeworkAsync(new PeriodView(period, view.Therapy.CustomerId), ct).ConfigureAwait(false)));
         }
+        var today = await statistics.IntervalAsync(scope, IntervalKind.Today, ct).ConfigureAwait(false);
+        var lastWeek = await statistics.IntervalAsync(scope, IntervalKind.LastWeek, ct).ConfigureAwait(false);
         var allTime = await statistics.IntervalAsync(scope, IntervalKind.AllTime, ct).ConfigureAwait(false);
         var byGame = await statistics.BySceneAsync(allTime, ct).ConfigureAwait(false);
         return new ClientReport
@@ -65,13 +73,14 @@ public sealed class ClientReports(
             Product = shown,
             Products = choices,
             Periods = periods,
-            Today = await statistics.IntervalAsync(scope, IntervalKind.Today, ct).ConfigureAwait(false),
-            LastWeek = await statistics.IntervalAsync(scope, IntervalKind.LastWeek, ct).ConfigureAwait(false),
+            Today = today,
+            LastWeek = lastWeek,
             AllTime = allTime,
             Streak = await statistics.StreakAsync(scope, ct).ConfigureAwait(false),
             LetterLearned = await letters.IsLearnedAsync(view.Therapy.CustomerId, shown, ct).ConfigureAwait(false),
             PlayedGames = byGame.Select(g => g.SceneId).ToList(),
             Charts = await ChartsAsync(scope, byGame, texts, ct).ConfigureAwait(false),
+            Accuracy = await AccuracyAsync(scope, today, lastWeek, allTime, texts, ct).ConfigureAwait(false),
             LatestSessions = await sessions.ListAsync(scope.UserId, shown, new SessionQuery(null, null, null, null, LatestCount), ct).ConfigureAwait(false),
             OffsetMinutes = request.UtcOffsetMinutes,
         };
@@ -96,9 +105,10 @@ public sealed class ClientReports(
             {
                 var page = await sessions.ListAsync(view.Therapy.CustomerId, product,
                     new SessionQuery(null, null, null, after, SessionService.MaxPageSize), ct).ConfigureAwait(false);
+                var marked = await attempts.OfSessionsAsync([.. page.Select(p => p.Id)], ct).ConfigureAwait(false);
                 foreach (var session in page)
                 {
-                    csv.Add(session);
+                    csv.Add(session, marked.TryGetValue(session.Id, out var list) ? list : []);
                 }
                 written += page.Count;
                 if (page.Count < SessionService.MaxPageSize)
@@ -109,6 +119,30 @@ public sealed class ClientReports(
             }
         }
         return csv.ToBytes();
+    }
+
+    private async Task<AccuracyReport> AccuracyAsync(
+        StatisticsScope scope, IntervalStatistics today, IntervalStatistics lastWeek, IntervalStatistics allTime, ConsoleTexts texts, CancellationToken ct)
+    {
+        var all = await accuracy.ByPositionAsync(allTime, ct).ConfigureAwait(false);
+        var words = await accuracy.ByItemAsync(allTime, ct).ConfigureAwait(false);
+        var first = scope.Today - (ChartDays - 1);
+        var days = Enumerable.Range(0, ChartDays).Select(i => first + i).ToList();
+        var perDay = (await attempts.ByDayAsync(scope.UserId, scope.Product, scope.OffsetTicks, scope.DayStartUtc(first), ct).ConfigureAwait(false))
+            .ToDictionary(d => (d.Day, d.Position));
+        var series = all.Select(p => new PositionSeries(
+                p.Position,
+                texts["position_" + p.Position],
+                days.Select(d => perDay.TryGetValue((d, p.Position), out var t) && t.Attempts > 0
+                    ? Math.Round(100.0 * t.Right / t.Attempts, 1)
+                    : (double?)null).ToList()))
+            .ToList();
+        return new AccuracyReport(
+            await accuracy.ByPositionAsync(today, ct).ConfigureAwait(false),
+            await accuracy.ByPositionAsync(lastWeek, ct).ConfigureAwait(false),
+            all,
+            words.Where(w => w.TryAgain > 0).Take(TriedAgainCount).ToList(),
+            new AccuracyChart(days.Select(Formats.Date).ToList(), series));
     }
 
     private async Task<ProgressCharts> ChartsAsync(StatisticsScope scope, IReadOnlyList<SceneStatistics> byGame, ConsoleTexts texts, CancellationToken ct)

@@ -47,6 +47,8 @@ public abstract class AccessMatrixTests(AccessScenario s)
             ("CreatePracticePeriod", ["AccessDeniedError", "AccessDeniedError", "AccessDeniedError", "AccessDeniedError", "CreatePracticePeriodSuccess", "TherapyNotFoundError"]),
             ("UpdatePracticePeriod", ["AccessDeniedError", "AccessDeniedError", "AccessDeniedError", "AccessDeniedError", "UpdatePracticePeriodSuccess", "PracticePeriodNotFoundError"]),
             ("RemovePracticePeriod", ["AccessDeniedError", "AccessDeniedError", "AccessDeniedError", "AccessDeniedError", "-", "PracticePeriodNotFoundError"]),
+            ("GameAccuracy", [Error, Error, HasA, LacksA, LacksA, LacksA]),
+            ("TherapyCustomerAccuracy", [LacksA, LacksA, LacksA, LacksA, HasA, LacksA]),
         };
         string[] actors = ["none", "forged", "A", "B", "T", "U"];
         var data = new TheoryData<string, string, string>();
@@ -91,10 +93,19 @@ public abstract class AccessMatrixTests(AccessScenario s)
                 Assert.Empty(result.AssertOk().Data(path).EnumerateArray());
                 break;
             case HasA:
-                Assert.Contains(op == "GameStatistics" ? "SecretScene" : op == "TherapyCustomerStatistics" ? "SecretScene" : s.TherapyId, result.AssertOk().Data(path).GetRawText());
+                Assert.Contains(op switch
+                {
+                    "GameStatistics" or "TherapyCustomerStatistics" => "SecretScene",
+                    // The family's own figures carry positions only; the therapist's carry the words.
+                    "GameAccuracy" => "\"initial\"",
+                    "TherapyCustomerAccuracy" => "SecretWord",
+                    _ => s.TherapyId,
+                }, result.AssertOk().Data(path).GetRawText());
                 break;
             case LacksA:
                 Assert.DoesNotContain("SecretScene", text);
+                Assert.DoesNotContain("SecretWord", text);
+                Assert.DoesNotContain("\"initial\"", text);
                 Assert.DoesNotContain(s.TherapyId, text);
                 Assert.DoesNotContain(s.A.Email, text);
                 break;
@@ -132,6 +143,8 @@ public abstract class AccessMatrixTests(AccessScenario s)
         "CreatePracticePeriod" => ($$$"""{"practicePeriodParams":{"productId":"mendora","message":"m","durationInDays":7,"sceneIds":[],"therapy":"{{{s.TherapyId}}}","weight":1}}""", "therapyMutations.createPracticePeriod"),
         "UpdatePracticePeriod" => ($$$"""{"practicePeriodParams":{"message":"m","durationInDays":7,"sceneIds":["Race"],"weight":1},"practicePeriodId":"{{{s.PeriodId}}}"}""", "therapyMutations.updatePracticePeriod"),
         "RemovePracticePeriod" => ($$$"""{"practicePeriodId":"{{{s.PeriodId}}}"}""", "therapyMutations.removePracticePeriod"),
+        "GameAccuracy" => ("""{"product":"mendora"}""", "me"),
+        "TherapyCustomerAccuracy" => ($$$"""{"therapyId":"{{{s.TherapyId}}}","productId":"mendora"}""", "therapy"),
         _ => throw new ArgumentOutOfRangeException(nameof(op)),
     };
 }

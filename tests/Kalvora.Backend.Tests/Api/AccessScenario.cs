@@ -37,6 +37,7 @@ public abstract class AccessScenario(BackendFixture backend) : IAsyncLifetime
             """);
         PeriodId = period.AssertOk().Data("therapyMutations.createPracticePeriod.practicePeriod.id").GetString()!;
         (await Backend.GqlAsync(A.Token, Documents.PushGameSessions, Pushes.One("SecretScene", Backend.Clock.Now))).AssertOk();
+        (await Backend.GqlAsync(A.Token, Documents.PushGameSessions, Pushes.WithAttempts(Backend.Clock.Now.AddMinutes(-1), "SecretWord/initial/-"))).AssertOk();
     }
 
     public Task DisposeAsync() => Backend.DisposeAsync();

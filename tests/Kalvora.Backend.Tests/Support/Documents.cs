@@ -55,6 +55,10 @@ internal static class Documents
 
     public const string RemovePracticePeriod = "mutation RemovePracticePeriod($practicePeriodId: ID!) { therapyMutations { removePracticePeriod(period: $practicePeriodId) { ... on AccessDeniedError { message } __typename } } }";
 
+    public const string GameAccuracy = "query GameAccuracy($product: SubscribableID!) { me { gameStatistics(product: $product) { today { ...accuracyFields } lastWeek { ...accuracyFields } allTime { ...accuracyFields } } } } fragment accuracyFields on GameStatisticsInterval { accuracyByPosition { position attempts right } }";
+
+    public const string TherapyCustomerAccuracy = "query TherapyAccuracy($therapyId: ID!, $productId: SubscribableID!) { therapy(therapy: $therapyId) { ... on RetrieveTherapySuccess { therapy { statistics(productId: $productId) { allTime { accuracyByPosition { position attempts right accuracy } accuracyByWord { item position attempts right tryAgain accuracy } } sessions(filter: { limit: 5 }) { ... on ListGameSessionsSuccess { sessions { id attempts { item position right } } } } } } } __typename } }";
+
     public static readonly IReadOnlyDictionary<string, string> All = new Dictionary<string, string>
     {
         [nameof(PushGameSessions)] = PushGameSessions,
@@ -83,5 +87,7 @@ internal static class Documents
         [nameof(CreatePracticePeriod)] = CreatePracticePeriod,
         [nameof(UpdatePracticePeriod)] = UpdatePracticePeriod,
         [nameof(RemovePracticePeriod)] = RemovePracticePeriod,
+        [nameof(GameAccuracy)] = GameAccuracy,
+        [nameof(TherapyCustomerAccuracy)] = TherapyCustomerAccuracy,
     };
 }

@@ -23,4 +23,24 @@ internal static class Pushes
                 tags,
             }),
         });
+
+    /// <summary>One session of the race carrying attempts written as "item/position/+" (right) or "item/position/-" (try again).</summary>
+    public static string WithAttempts(DateTimeOffset finishedAt, params string[] attempts) =>
+        JsonSerializer.Serialize(new
+        {
+            sessions = new[]
+            {
+                new
+                {
+                    sceneId = "RunningGame",
+                    productId = "mendora",
+                    installationId = "device-1",
+                    duration = 60,
+                    finishedAt = finishedAt.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture),
+                    aborted = false,
+                    tags = Array.Empty<string>(),
+                    attempts = attempts.Select(a => a.Split('/')).Select(a => new { item = a[0], position = a[1], right = a[2] == "+" }),
+                },
+            },
+        });
 }

@@ -141,7 +141,7 @@ public sealed partial class ConsoleBrowserTests(ConsoleBrowserFixture fixture) :
         Assert.Equal(200, csv.Status);
         Assert.StartsWith("text/csv", csv.Headers["content-type"], StringComparison.Ordinal);
         var lines = (await csv.TextAsync()).TrimStart('\uFEFF').Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["date,product,game,seconds,rating,aborted", "2026-03-10T14:10:00+02:00,mendora,RunningGame,95,2,false"], lines);
+        Assert.Equal(["date,product,game,seconds,rating,aborted,right,try_again,attempts", "2026-03-10T14:10:00+02:00,mendora,RunningGame,95,2,false,0,0,"], lines);
 
         // The list shows the practice and the running period too.
         await page.GotoAsync("/console/");

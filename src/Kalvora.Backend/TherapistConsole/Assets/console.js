@@ -65,6 +65,29 @@
     }
   }
 
+  // Accuracy per sound position over the last weeks, one line per position, in percent.
+  function drawAccuracy() {
+    var source = document.getElementById("accuracy-data");
+    var canvas = document.getElementById("chart-accuracy");
+    if (!source || !canvas || typeof Chart === "undefined") return;
+    var data = JSON.parse(source.textContent);
+    var colours = { initial: "#1f8a70", medial: "#1971c2", final: "#d9480f", syllable: "#5b3fb0", word: "#a61e4d", sentence: "#e67700" };
+    new Chart(canvas, {
+      type: "line",
+      data: {
+        labels: data.days,
+        datasets: data.series.map(function (s) {
+          var colour = colours[s.position] || "#2b2540";
+          return { label: s.label, data: s.values, borderColor: colour, backgroundColor: colour, spanGaps: true, tension: 0.2, pointRadius: 4 };
+        })
+      },
+      options: {
+        responsive: true, maintainAspectRatio: false, animation: false,
+        scales: { y: { min: 0, max: 100, ticks: { stepSize: 25, callback: function (v) { return v + " %"; } } } }
+      }
+    });
+  }
+
   // Where the browser has a camera, the QR code of the family's app can be read live; the text
   // goes into the e-mail (or user id) invitation, which is then sent as if typed.
   function offerCamera() {
@@ -98,6 +121,7 @@
 
   function ready() {
     drawCharts();
+    drawAccuracy();
     offerCamera();
   }
 

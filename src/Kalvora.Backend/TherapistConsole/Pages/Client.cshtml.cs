@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kalvora.Backend.Api;
+using Kalvora.Backend.Attempts;
 using Kalvora.Backend.Therapist;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.AspNetCore.Mvc.RazorPages;
@@ -27,6 +28,14 @@ public sealed class ClientModel(ClientReports reports, TherapistService therapis
 
     /// <summary>The charts' figures as JSON for the page's script.</summary>
     public string ChartsJson => Report is null ? "null" : JsonSerializer.Serialize(Report.Charts, Json);
+
+    /// <summary>The accuracy chart's figures as JSON for the page's script.</summary>
+    public string AccuracyJson => Report is null ? "null" : JsonSerializer.Serialize(Report.Accuracy.Chart, Json);
+
+    /// <summary>A position's accuracy as "80 % (4/5)", or "–" without attempts.</summary>
+    public string AccuracyCell(AccuracyTotal? total) => total is null || total.Attempts == 0
+        ? "–"
+        : T.Format("accuracy_cell", Math.Round(total.Accuracy * 100), total.Right, total.Attempts);
 
     /// <summary>Shows the client, or "not found" with status 404.</summary>
     public async Task<IActionResult> OnGetAsync()
