@@ -10,13 +10,13 @@ namespace Kalvora.Api;
 
 /// <summary>
 /// The JSON form of the backend's records. Writing: public properties as members in the order
-/// the record declares them, absent values as null, no indentation, non-ASCII characters
-/// unescaped (only quotes, backslashes, control characters and lone surrogates are escaped).
+/// the record declares them, absent values as null (members marked to be ignored when null are
+/// left out), no indentation, non-ASCII characters unescaped (only quotes, backslashes, control characters and lone surrogates are escaped).
 /// Reading: members mapped by exact name, unknown members ignored, missing members left absent.
 /// </summary>
 public static class ApiJson
 {
-    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> Members = new();
+    private static readonly ConcurrentDictionary<Type, (PropertyInfo Property, bool OmitWhenNull)[]> Members = new();
 
     /// <summary>The options responses are read with.</summary>
     public static JsonSerializerOptions ReadOptions { get; } = CreateReadOptions();
@@ -111,17 +111,20 @@ public static class ApiJson
         var first = true;
         foreach (var member in Members.GetOrAdd(value.GetType(), DeclaredOrder))
         {
+            var memberValue = member.Property.GetValue(value);
+            // An optional member added later stays out of the text while absent, so older readers and stored forms see no change.
+            if (memberValue is null && member.OmitWhenNull) continue;
             if (!first) text.Append(',');
             first = false;
-            WriteString(text, member.Name);
+            WriteString(text, member.Property.Name);
             text.Append(':');
-            Write(text, member.GetValue(value), depth + 1);
+            Write(text, memberValue, depth + 1);
         }
         text.Append('}');
     }
 
     // Metadata tokens follow declaration order within a type; base members come first.
-    private static PropertyInfo[] DeclaredOrder(Type type)
+    private static (PropertyInfo, bool)[] DeclaredOrder(Type type)
     {
         var chain = new List<Type>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType) chain.Insert(0, t);
@@ -129,8 +132,9 @@ public static class ApiJson
         [
             .. chain.SelectMany(t => t
                 .GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
-                .Where(p => p.GetMethod is not null && p.GetIndexParameters().Length == 0 && p.GetCustomAttribute<JsonIgnoreAttribute>() is null)
-                .OrderBy(p => p.MetadataToken)),
+                .Where(p => p.GetMethod is not null && p.GetIndexParameters().Length == 0 && p.GetCustomAttribute<JsonIgnoreAttribute>() is not { Condition: JsonIgnoreCondition.Always })
+                .OrderBy(p => p.MetadataToken)
+                .Select(p => (p, p.GetCustomAttribute<JsonIgnoreAttribute>()?.Condition == JsonIgnoreCondition.WhenWritingNull))),
         ];
     }
 

@@ -15,6 +15,9 @@ public record struct GameSessionInfo
     /// <summary>Free tags of the session; may be empty.</summary>
     public string[] Tags { get; set; }
 
+    /// <summary>The attempts marked right or try again, in order; null when none were.</summary>
+    public KA_AttemptInput[]? Attempts { get; set; }
+
     /// <summary>Called when the backend took the session.</summary>
     public Action<GameSessionResult>? ContinueWith { get; set; }
 

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kalvora.Api;
 
 /// <summary>The wire and storage form of one game session.</summary>
@@ -16,4 +18,8 @@ public sealed class KA_GameSessionInput
     public bool aborted { get; set; }
 
     public string[]? tags { get; set; }
+
+    /// <summary>The attempts an adult marked, in order; absent (and left out of the text) when none were.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public KA_AttemptInput[]? attempts { get; set; }
 }

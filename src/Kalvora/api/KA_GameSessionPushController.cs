@@ -35,6 +35,7 @@ public static class KA_GameSessionPushController
             finishedAt = finishedAt.ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture),
             aborted = info.Aborted,
             tags = info.Tags is null ? [] : [.. info.Tags],
+            attempts = info.Attempts is { Length: > 0 } marked ? [.. marked] : null,
         };
         RecoverLeftovers();
         Queue([new GameSessionPushData(info, [session])]);

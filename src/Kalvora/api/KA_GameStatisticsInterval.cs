@@ -16,4 +16,7 @@ public sealed class KA_GameStatisticsInterval
     public int numberOfDistinctDays { get; set; }
 
     public KA_GameStatisticsByScene[]? byScene { get; set; }
+
+    /// <summary>Attempts marked right or try again, per position of the sound (selected by the accuracy query only).</summary>
+    public KA_PositionAccuracy[]? accuracyByPosition { get; set; }
 }

@@ -69,8 +69,36 @@ public partial class MainManager
         else
         {
             ApplyStatistics(result.Statistic);
+            FetchAccuracy();
         }
         OnStatisticsChange.Invoke();
+    }
+
+    /// <summary>Asks for the accuracy per sound position; the statistics screen shows the last week's.</summary>
+    public static void FetchAccuracy()
+    {
+        KA_AccuracyController.GetAccuracy(new StatisticInfo
+        {
+            ProductName = GetProductNameOrDefault(),
+            ContinueWith = result =>
+            {
+                if (result.Statistic?.lastWeek?.accuracyByPosition is not { } rows) return;
+                StatScreenScript.SetAccuracy(AccuracyFigures(rows));
+            },
+        });
+    }
+
+    /// <summary>The figures of an accuracy answer by position; rows without a position are left out.</summary>
+    public static IReadOnlyDictionary<string, PositionFigures> AccuracyFigures(IEnumerable<KA_PositionAccuracy?> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        var figures = new Dictionary<string, PositionFigures>(StringComparer.Ordinal);
+        foreach (var row in rows)
+        {
+            if (row?.position is not { } position) continue;
+            figures[position] = new PositionFigures(row.attempts, row.right);
+        }
+        return figures;
     }
 
     private void ApplyStatistics(KA_GameStatistics statistic)

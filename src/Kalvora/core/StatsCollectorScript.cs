@@ -11,8 +11,20 @@ namespace Kalvora.Core;
 /// </summary>
 public sealed class StatsCollectorScript : Behaviour
 {
+    private readonly List<KA_AttemptInput> attempts = [];
+
     /// <summary>Seconds played with no panel open; follows the time scale.</summary>
     public float timePlayed { get; set; }
+
+    /// <summary>The attempts marked in this game so far, in order.</summary>
+    public IReadOnlyList<KA_AttemptInput> Attempts => attempts;
+
+    /// <summary>Records one attempt at <paramref name="item"/>, whose sound sits at <paramref name="position"/>: right or try again.</summary>
+    public void RecordAttempt(string item, string position, bool right)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        attempts.Add(new KA_AttemptInput { item = item, position = position ?? "", right = right });
+    }
 
     /// <inheritdoc />
     protected override void Update()
@@ -21,8 +33,9 @@ public sealed class StatsCollectorScript : Behaviour
     }
 
     /// <summary>
-    /// Hands one session of the active scene to the API client (fire and forget), flushes the
-    /// offline cache along, and adds the time to the play-time total and the game's statistics.
+    /// Hands one session of the active scene, with the attempts marked in it, to the API client (fire
+    /// and forget), flushes the offline cache along, and adds the time to the play-time total and the
+    /// game's statistics.
     /// </summary>
     /// <param name="aborted">The game was left before its end.</param>
     /// <param name="tags">Tags of the session; null for none.</param>
@@ -36,7 +49,9 @@ public sealed class StatsCollectorScript : Behaviour
             Duration = (int)timePlayed,
             Aborted = aborted,
             Tags = tags,
+            Attempts = attempts.Count > 0 ? [.. attempts] : null,
         });
+        if (attempts.Count > 0) LastAccuracy.Remember(MainManager.GetCurrentGame().GameScene, attempts.Count(a => a.right), attempts.Count);
         KA_GameSessionPushController.FlushGameSessionCacheToAPI();
         PlayTimeTimer.AddPlayTime(timePlayed);
         MainManager.UpdateGameStats((int)timePlayed);

@@ -17,4 +17,7 @@ public sealed record ItemEntry
     /// <summary>The language the entry is spoken in: that of the list it was read from, not of the file's content.</summary>
     [JsonIgnore]
     public string Language { get; init; } = ItemLists.DefaultLanguage;
+
+    /// <summary>Where the product's sound sits in the item (see <see cref="SoundPositions"/>).</summary>
+    public string Position { get; init; } = "";
 }

@@ -110,6 +110,7 @@ public static partial class ItemLists
                 Sentence = e.Sentence,
                 Sprite = string.IsNullOrEmpty(e.Picture) ? null : Widgets.PictureTexture(e.Picture),
                 Clip = new LocalizedAsset { DefaultValue = VoiceClip(e.Voice ?? e.Sentence, e.Language) },
+                Position = e.Position,
             });
         }
 

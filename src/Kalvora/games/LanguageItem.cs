@@ -14,4 +14,7 @@ public readonly record struct LanguageItem
 
     /// <summary>The picture of the item.</summary>
     public Texture? Sprite { get; init; }
+
+    /// <summary>Where the product's sound sits in <see cref="Sentence"/> (see <see cref="SoundPositions"/>); empty when not known.</summary>
+    public string Position { get; init; }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kalvora.Engine.Animation;
 using Kalvora.Engine.Audio;
+using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
@@ -9,18 +10,34 @@ namespace Kalvora.Games;
 
 /// <summary>
 /// Builds a game's task dialog: the item's picture and word, a button to hear the spoken model
-/// again and one to go on. It grows and fades in while shown and lets taps through while hidden.
+/// again, the adult's try again (✗) and right (✓), and one to go on. It grows and fades in while shown and lets taps through while hidden.
 /// </summary>
 public static class TaskDialog
 {
     /// <summary>The dialog's size in canvas units.</summary>
-    public static readonly Vector2 Size = new(1240, 780);
+    public static readonly Vector2 Size = new(1400, 780);
 
     /// <summary>The path of the continue button below the dialog's object.</summary>
     public const string ContinuePath = "Window/Continue";
 
     /// <summary>The path of the replay button below the dialog's object.</summary>
     public const string ReplayPath = "Window/Replay";
+
+    /// <summary>The path of the right (✓) button below the dialog's object.</summary>
+    public const string RightPath = "Window/Right";
+
+    /// <summary>The path of the try again (✗) button below the dialog's object.</summary>
+    public const string TryAgainPath = "Window/TryAgain";
+
+    /// <summary>The height of the bottom row's buttons.</summary>
+    public const float RowHeight = 170;
+
+    /// <summary>The widest a button of the bottom row grows when fewer share it.</summary>
+    public const float RowButtonMaxWidth = 540;
+
+    private const float RowGap = 24;
+    private const float ContinueX = 300;
+    private const float RowMargin = 60;
 
     /// <summary>
     /// Creates the dialog "TaskPanel" under <paramref name="parent"/>, moved by <paramref name="position"/>.
@@ -47,17 +64,81 @@ public static class TaskDialog
         panel.picture = picture;
         panel.text = Widgets.Label(Widgets.Element(window, "Word", new Vector2(Size.X - 120, 160), new Vector2(0, -75)), "", 124, Theme.Text, bold: true);
 
-        var buttonSize = new Vector2(540, 170);
-        var y = -Size.Y / 2 + 60 + buttonSize.Y / 2;
-        var replay = Widgets.LocalizedButton(window, "Replay", "replay", Theme.Quiet, buttonSize, new Vector2(-300, y), "1f50a", 44);
+        // The bottom row: replay, then the adult's try again and right, then continue. Marking
+        // either goes on as continue does; continue alone records nothing.
+        var replay = RowButton(window, "Replay", "replay", Theme.Quiet, "1f50a");
         replay.OnClick.AddListener(panel.Replay);
         SpeakingPulse.AddTo(replay, () => panel.source);
-        var go = Widgets.LocalizedButton(window, "Continue", "continue", Theme.Confirm, buttonSize, new Vector2(300, y), "1f44d", 56);
+        var tryAgain = RowButton(window, "TryAgain", "attempt_try_again", Theme.Accent, "274c");
+        tryAgain.OnClick.AddListener(panel.MarkTryAgain);
+        var right = RowButton(window, "Right", "attempt_right", Theme.Confirm, "2705");
+        right.OnClick.AddListener(panel.MarkRight);
+        var go = RowButton(window, "Continue", "continue", Theme.Primary, "1f44d");
         go.OnClick.AddListener(panel.Continue);
-        if (onContinue is not null) go.OnClick.AddListener(onContinue);
+        if (onContinue is not null)
+        {
+            go.OnClick.AddListener(onContinue);
+            tryAgain.OnClick.AddListener(onContinue);
+            right.OnClick.AddListener(onContinue);
+        }
+
+        panel.rightButton = right.GameObject;
+        panel.tryAgainButton = tryAgain.GameObject;
+        RectTransform[] row = [(RectTransform)replay.Transform, (RectTransform)tryAgain.Transform, (RectTransform)right.Transform, (RectTransform)go.Transform];
+        panel.arrangeButtons = () => ArrangeRow(row);
+        ArrangeRow(row);
 
         animator.Controller = ShowHideController(window, group, TaskPanel.ShowParameter);
         return panel;
+    }
+
+    /// <summary>
+    /// Lays out the bottom row: continue keeps its place and size on the right half, where a family
+    /// that does not count finds it as always; replay mirrors it on the left, or, while the marking
+    /// buttons are shown, shares the left half with try again and right, in that order.
+    /// </summary>
+    public static void ArrangeRow(IReadOnlyList<RectTransform> buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        var y = -Size.Y / 2 + RowMargin + RowHeight / 2;
+        var go = buttons[^1];
+        go.SizeDelta = new Vector2(RowButtonMaxWidth, RowHeight);
+        go.AnchoredPosition = new Vector2(ContinueX, y);
+        var left = buttons.Take(buttons.Count - 1).Where(b => b.GameObject.ActiveSelf).ToList();
+        if (left.Count == 0) return;
+        var start = -Size.X / 2 + RowMargin;
+        var end = ContinueX - RowButtonMaxWidth / 2 - RowGap;
+        var width = MathF.Min(RowButtonMaxWidth, (end - start - (left.Count - 1) * RowGap) / left.Count);
+        // A lone replay mirrors continue; several buttons fill the left half from its edge.
+        var x = left.Count == 1 ? -ContinueX - width / 2 : start;
+        foreach (var b in left)
+        {
+            b.SizeDelta = new Vector2(width, RowHeight);
+            b.AnchoredPosition = new Vector2(x + width / 2, y);
+            x += width + RowGap;
+        }
+    }
+
+    // A button of the bottom row: its picture above its caption, so long captions keep a full line.
+    private static Button RowButton(RectTransform window, string name, string key, Color color, string picture)
+    {
+        var rt = Widgets.Element(window, name, new Vector2(RowButtonMaxWidth, RowHeight));
+        var image = Widgets.Panel(rt, color, 40, outline: false);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var icon = Widgets.Element(rt, "Picture", new Vector2(72, 72));
+        icon.AnchorMin = icon.AnchorMax = new Vector2(0.5f, 1);
+        icon.AnchoredPosition = new Vector2(0, -10 - 36);
+        Widgets.Picture(icon, picture);
+        var textRect = Widgets.Fill(rt, "Text", Theme.GapSmall);
+        textRect.OffsetMax = new Vector2(-Theme.GapSmall, -88);
+        // Two lines when a narrow button needs them ("Yritä / uudelleen").
+        var caption = Widgets.LocalizedLabel(textRect, key, 36, Theme.CaptionOn(color), bold: true);
+        caption.ResizeTextForBestFit = true;
+        caption.ResizeTextMinSize = 24;
+        caption.ResizeTextMaxSize = 36;
+        caption.LineSpacing = 0.9f;
+        return button;
     }
 
     /// <summary>

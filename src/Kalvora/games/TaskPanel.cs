@@ -1,5 +1,7 @@
 using Kalvora.Engine.Animation;
+using Kalvora.Core;
 using Kalvora.Engine.Audio;
+using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
 using Kalvora.UI;
 using UIText = Kalvora.Engine.UI.Text;
@@ -8,6 +10,7 @@ namespace Kalvora.Games;
 
 /// <summary>
 /// The task dialog: shows the word of a practice item, plays its spoken model and offers a replay.
+/// An adult may mark the attempt right or try again, which records it and goes on as continue does.
 /// It is a dimmed panel, so an open dialog pauses the game by itself. It does not slide: its
 /// animation shows and hides it through the boolean parameter "showDialog".
 /// </summary>
@@ -32,6 +35,18 @@ public sealed class TaskPanel : PanelBase
     /// <summary>Shows the item's picture, or null for a dialog without one (scene-set).</summary>
     public Image? picture { get; set; }
 
+    /// <summary>The right (✓) button, shown while attempts are counted (scene-set, optional).</summary>
+    public GameObject? rightButton { get; set; }
+
+    /// <summary>The try again (✗) button, shown while attempts are counted (scene-set, optional).</summary>
+    public GameObject? tryAgainButton { get; set; }
+
+    /// <summary>Lays out the dialog's buttons after the marking buttons were shown or hidden (scene-set, optional).</summary>
+    public Action? arrangeButtons { get; set; }
+
+    /// <summary>The item the dialog shows.</summary>
+    public LanguageItem current { get; private set; }
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -48,6 +63,9 @@ public sealed class TaskPanel : PanelBase
     public void OpenPanel(LanguageItem item)
     {
         Open();
+        current = item;
+        // Only a practice item that knows where its sound sits can be counted (not an instruction).
+        ShowMarking(AttemptCounting.Enabled && SoundPositions.IsKnown(item.Position));
         if (text is not null) text.Value = item.Sentence ?? "";
         if (picture is not null)
         {
@@ -68,11 +86,32 @@ public sealed class TaskPanel : PanelBase
         source?.Stop();
     }
 
+    /// <summary>Records the attempt at the shown item as right and goes on.</summary>
+    public void MarkRight() => Mark(true);
+
+    /// <summary>Records the attempt at the shown item as try again and goes on.</summary>
+    public void MarkTryAgain() => Mark(false);
+
     /// <summary>Plays the spoken model again from its start.</summary>
     public void Replay()
     {
         if (source?.Clip is null) return;
         source.Stop();
         source.Play();
+    }
+
+    private void Mark(bool right)
+    {
+        // A dialog already closing has recorded its attempt.
+        if (!IsOpen()) return;
+        FindObjectOfType<StatsCollectorScript>()?.RecordAttempt(current.Sentence ?? "", current.Position ?? "", right);
+        Continue();
+    }
+
+    private void ShowMarking(bool shown)
+    {
+        rightButton?.SetActive(shown);
+        tryAgainButton?.SetActive(shown);
+        arrangeButtons?.Invoke();
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Kalvora.Core;
 using Kalvora.Engine.Text;
 using Kalvora.Games;
@@ -51,5 +52,34 @@ public sealed class ItemListContentTests
         var (name, language) = dot < 0 ? (list, ItemLists.DefaultLanguage) : (list[..dot], list[(dot + 1)..]);
         var dash = name.LastIndexOf('-');
         return (name[..dash], name[(dash + 1)..], language);
+    }
+
+    // Every file under content/items, in any folder, whatever else its entries carry.
+    public static TheoryData<string> Files()
+    {
+        var root = Path.Combine(ContentFolder.Root, ItemLists.FolderName);
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            data.Add(Path.GetRelativePath(root, file));
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Every_item_knows_where_the_products_sound_sits(string file)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentFolder.Root, ItemLists.FolderName, file)));
+        var items = json.RootElement.GetProperty("items").EnumerateArray().ToList();
+
+        Assert.NotEmpty(items);
+        Assert.All(items, item =>
+        {
+            var sentence = item.TryGetProperty("Sentence", out var s) ? s.ToString() : item.ToString();
+            var position = item.TryGetProperty("Position", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null;
+            Assert.True(SoundPositions.IsKnown(position), $"{file}: \"{sentence}\" has no Position (one of {string.Join(", ", SoundPositions.All)}; tools/item_positions.py fills them in)");
+        });
     }
 }

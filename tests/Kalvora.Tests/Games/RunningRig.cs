@@ -17,6 +17,8 @@ internal sealed class RunningRig : IDisposable
     public const string SceneName = "S-RunningGame";
     public const string ContinuePath = "Canvas/Panels/TaskPanel/Window/Continue";
     public const string ReplayPath = "Canvas/Panels/TaskPanel/Window/Replay";
+    public const string RightPath = "Canvas/Panels/TaskPanel/" + TaskDialog.RightPath;
+    public const string TryAgainPath = "Canvas/Panels/TaskPanel/" + TaskDialog.TryAgainPath;
 
     public RunningRig(int itemCount, Action<RunningGameManager>? tweak = null)
     {
@@ -25,6 +27,7 @@ internal sealed class RunningRig : IDisposable
             Sentence = "sana" + i,
             Clip = new LocalizedAsset(),
             Sprite = new Texture("item" + i, 4, 4),
+            Position = i % 2 == 0 ? SoundPositions.Initial : SoundPositions.Medial,
         })];
         Stage.Load(SceneName, _ =>
         {

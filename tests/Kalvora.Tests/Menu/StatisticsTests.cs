@@ -8,7 +8,8 @@ namespace Kalvora.Tests.Menu;
 
 public sealed class StatisticsTests
 {
-    private const string Query = "gameStatistics";
+    // The statistics query, not the accuracy query that follows a successful answer.
+    private const string Query = "query GameStatistics(";
 
     private static readonly DateTimeOffset Noon = new(2026, 3, 11, 10, 0, 0, TimeSpan.Zero);
 
@@ -138,5 +139,32 @@ public sealed class StatisticsTests
     {
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => StreakPanelController.ToRoman(number));
         Assert.StartsWith("Value must be between 1 and 3999", e.Message, StringComparison.Ordinal);
+    }
+
+    private static string Positions(string rows) => "{\"accuracyByPosition\":[" + rows + "]}";
+
+    [Fact]
+    public void A_successful_answer_brings_the_last_weeks_accuracy_as_three_bars_with_stars()
+    {
+        using var rig = Rig();
+        rig.OpenMenu();
+        var display = rig.Find<AccuracyBars>();
+        Assert.True(display.hint!.ActiveSelf);
+        Assert.False(display.columns!.ActiveSelf);
+
+        Answer(rig, Answer(1));
+        rig.Send();
+        var week = Positions("{\"position\":\"initial\",\"attempts\":5,\"right\":4},{\"position\":\"medial\",\"attempts\":4,\"right\":1},{\"position\":\"syllable\",\"attempts\":2,\"right\":2}");
+        rig.Call("query GameAccuracy(").Respond("{\"data\":{\"me\":{\"gameStatistics\":{\"today\":" + Positions("") + ",\"lastWeek\":" + week + ",\"allTime\":" + week + "}}}}");
+        rig.Host.Step(2);
+
+        Assert.False(display.hint.ActiveSelf);
+        Assert.True(display.columns.ActiveSelf);
+        Assert.Equal(["initial", "medial", "final"], display.bars.Select(b => b.Position));
+        Assert.Equal(["4/5", "1/4", "-"], display.bars.Select(b => b.Count.Value));
+        Assert.Equal([0.8f, 0.25f, 0f], display.bars.Select(b => MathF.Round(b.Fill.AnchorMax.Y, 3)));
+        Assert.Equal([true, true, false], display.bars.Select(b => b.Fill.GameObject.ActiveSelf));
+        Assert.Equal([true, false, false], display.bars.Select(b => b.Star.GameObject.ActiveSelf));
+        Assert.Contains("\"product\":\"mendora\"", rig.Call("query GameAccuracy(").Body, StringComparison.Ordinal);
     }
 }

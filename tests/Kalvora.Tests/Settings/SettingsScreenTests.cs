@@ -5,6 +5,7 @@ using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Platform;
 using Kalvora.Engine.UI;
+using Kalvora.Games;
 using Kalvora.Notifications;
 using Kalvora.Tests.Api;
 using Kalvora.Tests.Menu;
@@ -206,5 +207,22 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(Screen().IsOpen());
         Assert.Equal(SettingsScreen.RemindersPageIndex, Screen().currentPage);
         Assert.True(RemindersGuideView.alreadyShown);
+    }
+
+    [Fact]
+    public void The_practice_page_switches_the_adults_marking_buttons_off_and_on_again()
+    {
+        Open("PracticeTab");
+        const string Switch = Window + "Pages/PracticePage/Switch/Toggle";
+        Assert.True(GameObject.Find(Window + "Pages/PracticePage")!.ActiveInHierarchy);
+        Assert.Equal("Päällä", GameObject.Find(Switch + "/State")!.GetComponent<UIText>()!.Value);
+
+        stage.Tap(Switch);
+        Assert.False(AttemptCounting.Enabled);
+        Assert.Equal(0, stage.Preferences.GetInt(AttemptCounting.Key, 1));
+        Assert.Equal("Pois", GameObject.Find(Switch + "/State")!.GetComponent<UIText>()!.Value);
+
+        stage.Tap(Switch);
+        Assert.True(AttemptCounting.Enabled);
     }
 }

@@ -9,6 +9,7 @@ using Kalvora.Engine.UI;
 using Kalvora.Engine.Video;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
+using UIText = Kalvora.Engine.UI.Text;
 
 namespace Kalvora.Core.Menu;
 
@@ -51,10 +52,22 @@ public static class GameMenuPanels
         var stats = Widgets.Element(rt, "Statistics", new Vector2(InfoSize.X - 200, 150), new Vector2(0, -110));
         Widgets.Panel(stats, Theme.Background, 40, outline: false).RaycastTarget = false;
         var display = stats.GameObject.AddComponent<gameStatsDisplayScript>();
-        Widgets.Picture(Widgets.Element(stats, "ClockPicture", new Vector2(90, 90), new Vector2(-500, 0)), "23f0");
-        display.gameTime = Widgets.Label(Widgets.Element(stats, "GameTime", new Vector2(420, 100), new Vector2(-230, 0)), "", Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
-        Widgets.Picture(Widgets.Element(stats, "SessionsPicture", new Vector2(90, 90), new Vector2(20, 0)), "2b50");
-        display.exerciseCount = Widgets.Label(Widgets.Element(stats, "Sessions", new Vector2(500, 100), new Vector2(330, 0)), "", Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
+        // Play time, sessions and the last session's right attempts, side by side.
+        var column = (InfoSize.X - 200) / 3;
+        UIText Figure(string name, string picture, int index)
+        {
+            var x = (index - 1) * column;
+            Widgets.Picture(Widgets.Element(stats, name + "Picture", new Vector2(90, 90), new Vector2(x - column / 2 + 65, 0)), picture);
+            var label = Widgets.Label(Widgets.Element(stats, name, new Vector2(column - 130, 100), new Vector2(x + 55, 0)), "", Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
+            label.ResizeTextForBestFit = true;
+            label.ResizeTextMinSize = 26;
+            label.ResizeTextMaxSize = (int)Theme.BodySize;
+            return label;
+        }
+
+        display.gameTime = Figure("GameTime", "23f0", 0);
+        display.exerciseCount = Figure("Sessions", "2b50", 1);
+        display.lastAccuracy = Figure("LastAccuracy", "2705", 2);
 
         Widgets.LocalizedButton(rt, "StartButton", "start_game", Theme.Confirm, new Vector2(520, 150),
             new Vector2(0, -InfoSize.Y / 2 + 130), "25b6", 56).OnClick.AddListener(panel.LoadGame);

@@ -61,6 +61,7 @@ public sealed class GameStarterLogic : PanelBase
         if (gameStatisticsDisplay is not null)
         {
             gameStatisticsDisplay.loadGameStatistics(data.PlayTime, data.TotalSessions);
+            gameStatisticsDisplay.showLastAccuracy(data.GameScene is { } scene ? LastAccuracy.Of(scene) : null);
         }
         else if (shortDescription is not null)
         {

@@ -15,7 +15,7 @@ namespace Kalvora.Core.Menu;
 public static class StatScreenPanel
 {
     /// <summary>The card's size.</summary>
-    public static readonly Vector2 Size = new(1560, 940);
+    public static readonly Vector2 Size = new(1840, 940);
 
     /// <summary>Creates the screen under <paramref name="parent"/>, closed below the screen.</summary>
     public static StatScreenScript Create(Transform parent)
@@ -23,14 +23,17 @@ public static class StatScreenPanel
         var screen = SlideUpCard.Create<StatScreenScript>(parent, "StatScreen", Size, "1f4ca", "statistics");
         var rt = (RectTransform)screen.Transform;
 
-        var w = (Size.X - 160 - 2 * Theme.Gap) / 3f;
+        // Three columns of figures and, on the right, the accuracy picture over both rows.
+        var w = (Size.X - 160 - 3 * Theme.Gap) / 4f;
         const float h = 250f;
-        screen.AllTimeExercises = Tile(rt, "AllTimeExercises", "all_time_exercises", "2b50", new Vector2(-(w + Theme.Gap), 150), new Vector2(w, h));
-        screen.CollectiveGameTime = Tile(rt, "CollectiveGameTime", "total_play_time", "23f0", new Vector2(0, 150), new Vector2(w, h));
-        screen.recordStreak = Tile(rt, "RecordStreak", "record_streak", "1f3c6", new Vector2(w + Theme.Gap, 150), new Vector2(w, h));
-        screen.TodayExercises = Tile(rt, "TodayExercises", "today_exercises", "2b50", new Vector2(-(w + Theme.Gap), -130), new Vector2(w, h));
-        screen.todayGameTime = Tile(rt, "TodayGameTime", "today_play_time", "23f0", new Vector2(0, -130), new Vector2(w, h));
-        screen.currentStreak = Tile(rt, "CurrentStreak", "current_streak", "1f525", new Vector2(w + Theme.Gap, -130), new Vector2(w, h));
+        float X(int column) => (column - 1.5f) * (w + Theme.Gap);
+        screen.AllTimeExercises = Tile(rt, "AllTimeExercises", "all_time_exercises", "2b50", new Vector2(X(0), 150), new Vector2(w, h));
+        screen.CollectiveGameTime = Tile(rt, "CollectiveGameTime", "total_play_time", "23f0", new Vector2(X(1), 150), new Vector2(w, h));
+        screen.recordStreak = Tile(rt, "RecordStreak", "record_streak", "1f3c6", new Vector2(X(2), 150), new Vector2(w, h));
+        screen.TodayExercises = Tile(rt, "TodayExercises", "today_exercises", "2b50", new Vector2(X(0), -130), new Vector2(w, h));
+        screen.todayGameTime = Tile(rt, "TodayGameTime", "today_play_time", "23f0", new Vector2(X(1), -130), new Vector2(w, h));
+        screen.currentStreak = Tile(rt, "CurrentStreak", "current_streak", "1f525", new Vector2(X(2), -130), new Vector2(w, h));
+        screen.accuracyBars = AccuracyTile(rt, new Vector2(X(3), 10), new Vector2(w, 2 * h + 30));
 
         var qrSide = Widgets.Fill(rt, "QRSide");
         Widgets.Panel(qrSide, Theme.Panel);
@@ -57,6 +60,63 @@ public static class StatScreenPanel
         // The QR side covers the front, so it stays the last child.
         qrSide.SetAsLastSibling();
         return screen;
+    }
+
+    private static readonly (string Position, string Caption)[] BarPositions =
+        [(Games.SoundPositions.Initial, "position_initial"), (Games.SoundPositions.Medial, "position_medial"), (Games.SoundPositions.Final, "position_final")];
+
+    // Three bars a child can read: the fuller, the more often the sound came out right at that place of the word.
+    private static AccuracyBars AccuracyTile(RectTransform parent, Vector2 position, Vector2 size)
+    {
+        var tile = Widgets.Element(parent, "AccuracyTile", size, position);
+        Widgets.Panel(tile, Theme.Background, 40, outline: false).RaycastTarget = false;
+        var display = tile.GameObject.AddComponent<AccuracyBars>();
+        var top = size.Y / 2;
+        Widgets.Picture(Widgets.Element(tile, "Picture", new Vector2(80, 80), new Vector2(-size.X / 2 + 70, top - 60)), "2705");
+        Widgets.LocalizedLabel(Widgets.Element(tile, "Caption", new Vector2(size.X - 150, 80), new Vector2(50, top - 60)),
+            "accuracy_title", Theme.SmallSize, Theme.TextSoft, TextAnchor.MiddleLeft, bold: true);
+
+        var hint = Widgets.Element(tile, "Hint", new Vector2(size.X - 60, size.Y - 170), new Vector2(0, -50));
+        Widgets.LocalizedLabel(hint, "accuracy_none", 30, Theme.TextSoft);
+        display.hint = hint.GameObject;
+
+        var columns = Widgets.Element(tile, "Bars", new Vector2(size.X, size.Y - 140), new Vector2(0, -70));
+        display.columns = columns.GameObject;
+        var bars = new List<AccuracyBars.Bar>();
+        var spacing = (size.X - 40) / BarPositions.Length;
+        for (var i = 0; i < BarPositions.Length; i++)
+        {
+            var (pos, caption) = BarPositions[i];
+            var x = (i - 1) * spacing;
+            var column = Widgets.Element(columns, pos, new Vector2(spacing, columns.SizeDelta.Y), new Vector2(x, 0));
+            var count = Widgets.Label(Widgets.Element(column, "Count", new Vector2(spacing, 50), new Vector2(0, 160)), "-", 34, Theme.Text, bold: true);
+            var track = Widgets.Element(column, "Track", new Vector2(64, 210), new Vector2(0, 10));
+            Widgets.Panel(track, Theme.Quiet, 32, outline: false).RaycastTarget = false;
+            var fill = Widgets.Element(track, "Fill", Vector2.Zero);
+            fill.AnchorMin = Vector2.Zero;
+            fill.AnchorMax = new Vector2(1, 0);
+            fill.OffsetMin = fill.OffsetMax = Vector2.Zero;
+            Widgets.Panel(fill, Theme.Confirm, 32, outline: false).RaycastTarget = false;
+            var star = Widgets.Element(track, "Star", new Vector2(62, 62));
+            Widgets.Picture(star, "2b50");
+            star.GameObject.SetActive(false);
+            WordPlace(column, i, new Vector2(0, -125));
+            Widgets.LocalizedLabel(Widgets.Element(column, "Label", new Vector2(spacing, 50), new Vector2(0, -170)), caption, 26, Theme.Text, bold: true);
+            bars.Add(new AccuracyBars.Bar(pos, fill, count, star));
+        }
+        display.bars = bars;
+        return display;
+    }
+
+    // A word drawn as three dots with the sound's place lit: first, middle or last.
+    private static void WordPlace(RectTransform column, int lit, Vector2 position)
+    {
+        var word = Widgets.Element(column, "Place", new Vector2(104, 28), position);
+        for (var i = 0; i < 3; i++)
+        {
+            var dot = Widgets.Element(word, "Dot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(26, 26), new Vector2((i - 1) * 38, 0));
+            Widgets.Panel(dot, i == lit ? Theme.Primary : Theme.PanelEdge, 13, outline: false).RaycastTarget = false;
+        }
     }
 
     private static UIText Tile(RectTransform parent, string name, string caption, string picture, Vector2 position, Vector2 size)

@@ -9,7 +9,7 @@ namespace Kalvora.Core.Menu;
 
 /// <summary>
 /// The statistics screen: sessions and play time of all time and of today, the record and the
-/// current streak. Its data is held for the life of the process, so it can open at any time;
+/// current streak, and the accuracy of the last week by the place of the sound in the word. Its data is held for the life of the process, so it can open at any time;
 /// the card flips over to show the user's e-mail address as a QR code.
 /// </summary>
 public sealed class StatScreenScript : PanelBase
@@ -58,6 +58,26 @@ public sealed class StatScreenScript : PanelBase
         screen.Show(data);
     }
 
+    /// <summary>The latest accuracy per position of the last week; empty until the first answer.</summary>
+    public static IReadOnlyDictionary<string, PositionFigures> currentAccuracy
+    {
+        get => State.Value.Accuracy;
+        set => State.Value.Accuracy = value;
+    }
+
+    /// <summary>The accuracy picture (scene-set).</summary>
+    public AccuracyBars? accuracyBars { get; set; }
+
+    /// <summary>Stores new accuracy figures and shows them when a live screen exists.</summary>
+    public static void SetAccuracy(IReadOnlyDictionary<string, PositionFigures> figures)
+    {
+        ArgumentNullException.ThrowIfNull(figures);
+        currentAccuracy = figures;
+        var screen = instance;
+        if (screen is null || screen.IsDestroyed) return;
+        screen.accuracyBars?.Show(figures);
+    }
+
     /// <summary>The card's QR side (scene-set); Escape turns the card back from it.</summary>
     public GameObject? qrSide { get; set; }
 
@@ -65,13 +85,21 @@ public sealed class StatScreenScript : PanelBase
     public static StatsData GetData() => currentData;
 
     /// <summary>Forgets the signed-in family's figures.</summary>
-    public static void ForgetFamily() => currentData = new StatsData();
+    public static void ForgetFamily()
+    {
+        currentData = new StatsData();
+        currentAccuracy = new Dictionary<string, PositionFigures>();
+    }
 
     /// <inheritdoc />
     protected override void Start()
     {
         instance = this;
-        OnOpen.AddListener(() => SetStatsData(currentData));
+        OnOpen.AddListener(() =>
+        {
+            SetStatsData(currentData);
+            SetAccuracy(currentAccuracy);
+        });
         OnBackgroundClicked.AddListener(Close);
         // A closed card opens again on its front.
         OnClose.AddListener(() =>
@@ -81,6 +109,7 @@ public sealed class StatScreenScript : PanelBase
             flipAngle = 0f;
         });
         Show(currentData);
+        accuracyBars?.Show(currentAccuracy);
     }
 
     /// <inheritdoc />
@@ -160,5 +189,6 @@ public sealed class StatScreenScript : PanelBase
     {
         public StatScreenScript? Instance;
         public StatsData Data;
+        public IReadOnlyDictionary<string, PositionFigures> Accuracy = new Dictionary<string, PositionFigures>();
     }
 }

@@ -3,7 +3,7 @@ using UIText = Kalvora.Engine.UI.Text;
 
 namespace Kalvora.Core.Menu;
 
-/// <summary>One game's play time and session count, shown in the game information panel.</summary>
+/// <summary>One game's play time, session count and last accuracy, shown in the game information panel.</summary>
 #pragma warning disable CA1707, IDE1006 // The name is the one the scenes bind to.
 public sealed class gameStatsDisplayScript : Behaviour
 #pragma warning restore CA1707, IDE1006
@@ -13,6 +13,16 @@ public sealed class gameStatsDisplayScript : Behaviour
 
     /// <summary>The session count.</summary>
     public UIText? exerciseCount { get; set; }
+
+    /// <summary>The attempts marked right in the game's last session that had any (scene-set, optional).</summary>
+    public UIText? lastAccuracy { get; set; }
+
+    /// <summary>Shows the last session's right attempts out of all ("---" when none were ever marked).</summary>
+    public void showLastAccuracy((int Right, int Total)? last)
+    {
+        if (lastAccuracy is null) return;
+        lastAccuracy.Value = last is { } l ? Utils.GetLocalizedString("last_accuracy", "Common", l.Right, l.Total) : "---";
+    }
 
     /// <summary>Shows a play time in seconds and a session count ("---" for none).</summary>
     public void loadGameStatistics(int timePlayed, int sessions)

@@ -4,6 +4,7 @@ using Kalvora.Account;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Platform;
 using Kalvora.Engine.UI;
+using Kalvora.Games;
 using Kalvora.Notifications;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
@@ -32,6 +33,7 @@ public static class SettingsScreen
     [
         ("Language", "language", "1f310"),
         ("Reminders", "reminders", "1f514"),
+        ("Practice", "practice_settings", "2705"),
         ("Account", "account", "1f464"),
         ("Credits", "credits", "1f4dc"),
     ];
@@ -40,7 +42,9 @@ public static class SettingsScreen
     public const int RemindersPageIndex = 1;
 
     private const float TabWidth = 460f;
-    private const float TabHeight = 120f;
+    private const float TabHeight = 104f;
+    private const float TabGap = 14f;
+    private const float BackHeight = 130f;
 
     /// <summary>Creates the closed settings screen under <paramref name="parent"/>.</summary>
     public static gameSettings Create(Transform parent)
@@ -73,7 +77,7 @@ public static class SettingsScreen
             var index = i;
             var (name, caption, picture) = Pages[i];
             var tab = Widgets.LocalizedButton(tabs, name + "Tab", caption, Theme.Background, new Vector2(TabWidth, TabHeight),
-                new Vector2(0, tabs.SizeDelta.Y / 2 - TabHeight / 2 - i * (TabHeight + 24)), picture, 44);
+                new Vector2(0, tabs.SizeDelta.Y / 2 - TabHeight / 2 - i * (TabHeight + TabGap)), picture, 42);
             DarkCaption(tab);
             tab.OnClick.AddListener(() => panel.OpenPanel(index));
             tabButtons.Add(tab);
@@ -88,8 +92,8 @@ public static class SettingsScreen
             }
         });
 
-        var back = Widgets.LocalizedButton(tabs, "BackToMenu", "back_to_menu", Theme.Confirm, new Vector2(TabWidth, 150),
-            new Vector2(0, -tabs.SizeDelta.Y / 2 + 75), "1f3e0", 42);
+        var back = Widgets.LocalizedButton(tabs, "BackToMenu", "back_to_menu", Theme.Confirm, new Vector2(TabWidth, BackHeight),
+            new Vector2(0, -tabs.SizeDelta.Y / 2 + BackHeight / 2), "1f3e0", 42);
         DarkCaption(back);
         back.OnClick.AddListener(panel.BackToGameMenu);
         panel.backToMenu = back.GameObject;
@@ -97,6 +101,7 @@ public static class SettingsScreen
         var inner = pagesArea - new Vector2(2 * Theme.Gap, 2 * Theme.Gap);
         panel.languages = [.. LanguagePage(Page(pages, "Language", inner), panel)];
         panel.notificationSettings = RemindersPage(Page(pages, "Reminders", inner), rt);
+        PracticePage(Page(pages, "Practice", inner), panel);
         AccountPage(Page(pages, "Account", inner), panel);
         CreditsPage(Page(pages, "Credits", inner));
 
@@ -138,24 +143,9 @@ public static class SettingsScreen
         var settings = root.GameObject.AddComponent<NotificationSettings>();
         var w = page.SizeDelta.X;
 
-        var row = Widgets.Element(page, "Switch", new Vector2(w - 80, 130), new Vector2(0, page.SizeDelta.Y / 2 - 180));
-        var caption = Widgets.Element(row, "Caption", new Vector2(w - 480, 130), new Vector2(-200, 0));
-        Widgets.LocalizedLabel(caption, "reminders_switch", Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
-        var toggle = Widgets.Element(row, "Toggle", new Vector2(260, 130), new Vector2((w - 80) / 2 - 130, 0));
-        var track = Widgets.Panel(toggle, Theme.Quiet, 65, outline: false);
-        var toggleButton = toggle.GameObject.AddComponent<Button>();
-        toggleButton.TargetGraphic = track;
-        var knob = Widgets.Element(toggle, "Knob", new Vector2(106, 106), new Vector2(-65, 0));
-        Widgets.Panel(knob, Engine.Rendering.Color.White, 53, outline: false).RaycastTarget = false;
-        var state = Widgets.Label(Widgets.Element(toggle, "State", new Vector2(150, 100), new Vector2(50, 0)), "", Theme.SmallSize, Theme.TextOnColour, bold: true);
+        var (toggleButton, show) = Switch(page, "reminders_switch");
         toggleButton.OnClick.AddListener(settings.ToggleReminders);
-        settings.OnSwitchShown.AddListener(on =>
-        {
-            track.Color = on ? Theme.Confirm : Theme.TextSoft;
-            knob.AnchoredPosition = new Vector2(on ? 65 : -65, 0);
-            state.Value = Utils.GetLocalizedString(on ? "switch_on" : "switch_off", "Common");
-            ((RectTransform)state.Transform).AnchoredPosition = new Vector2(on ? -50 : 50, 0);
-        });
+        settings.OnSwitchShown.AddListener(show);
 
         Widgets.LocalizedLabel(Widgets.Element(page, "TimeCaption", new Vector2(w - 80, 60), new Vector2(0, page.SizeDelta.Y / 2 - 285)),
             "reminder_time", Theme.BodySize, Theme.TextSoft, TextAnchor.MiddleLeft);
@@ -179,6 +169,50 @@ public static class SettingsScreen
             "reminders_info", Theme.SmallSize, Theme.TextSoft);
 
         return settings;
+    }
+
+    // Whether the task dialog offers the adult the right and try again buttons.
+    private static void PracticePage(RectTransform page, gameSettings panel)
+    {
+        PageTitle(page, "practice_settings");
+        var w = page.SizeDelta.X;
+        var (button, show) = Switch(page, "attempts_switch");
+        button.OnClick.AddListener(() =>
+        {
+            AttemptCounting.Enabled = !AttemptCounting.Enabled;
+            show(AttemptCounting.Enabled);
+        });
+        // Shown afresh at every page change: resetting the settings switches the buttons back on.
+        show(AttemptCounting.Enabled);
+        panel.OnPageShown.AddListener(_ => show(AttemptCounting.Enabled));
+        var example = Widgets.Element(page, "Example", new Vector2(w - 80, 120), new Vector2(0, 20));
+        Widgets.Picture(Widgets.Element(example, "TryAgain", new Vector2(110, 110), new Vector2(-80, 0)), "274c");
+        Widgets.Picture(Widgets.Element(example, "Right", new Vector2(110, 110), new Vector2(80, 0)), "2705");
+        Widgets.LocalizedLabel(Widgets.Element(page, "Info", new Vector2(w - 80, 260), new Vector2(0, -200)),
+            "attempts_info", Theme.SmallSize, Theme.TextSoft);
+    }
+
+    // A labelled on/off switch near the top of a page; the returned action shows a state.
+    private static (Button Button, Action<bool> Show) Switch(RectTransform page, string captionKey)
+    {
+        var w = page.SizeDelta.X;
+        var row = Widgets.Element(page, "Switch", new Vector2(w - 80, 130), new Vector2(0, page.SizeDelta.Y / 2 - 180));
+        var caption = Widgets.Element(row, "Caption", new Vector2(w - 480, 130), new Vector2(-200, 0));
+        Widgets.LocalizedLabel(caption, captionKey, Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
+        var toggle = Widgets.Element(row, "Toggle", new Vector2(260, 130), new Vector2((w - 80) / 2 - 130, 0));
+        var track = Widgets.Panel(toggle, Theme.Quiet, 65, outline: false);
+        var toggleButton = toggle.GameObject.AddComponent<Button>();
+        toggleButton.TargetGraphic = track;
+        var knob = Widgets.Element(toggle, "Knob", new Vector2(106, 106), new Vector2(-65, 0));
+        Widgets.Panel(knob, Engine.Rendering.Color.White, 53, outline: false).RaycastTarget = false;
+        var state = Widgets.Label(Widgets.Element(toggle, "State", new Vector2(150, 100), new Vector2(50, 0)), "", Theme.SmallSize, Theme.TextOnColour, bold: true);
+        return (toggleButton, on =>
+        {
+            track.Color = on ? Theme.Confirm : Theme.TextSoft;
+            knob.AnchoredPosition = new Vector2(on ? 65 : -65, 0);
+            state.Value = Utils.GetLocalizedString(on ? "switch_on" : "switch_off", "Common");
+            ((RectTransform)state.Transform).AnchoredPosition = new Vector2(on ? -50 : 50, 0);
+        });
     }
 
     private static void AccountPage(RectTransform page, gameSettings panel)

@@ -57,9 +57,13 @@ public static class FlyingGameScene
 
         manager.taskPanel = TaskDialog.Create(s.Panels, manager.ContinueGame);
         var boost = FlyingGameWorld.Boost(flyer.Transform);
-        var go = manager.taskPanel.Transform.Find(TaskDialog.ContinuePath)!.GameObject.GetComponent<Button>()!;
-        go.OnClick.AddListener(manager.SpeedBoost);
-        go.OnClick.AddListener(() => boost.Play());
+        // Marking an attempt goes on as continue does, boost included.
+        foreach (var path in new[] { TaskDialog.ContinuePath, TaskDialog.RightPath, TaskDialog.TryAgainPath })
+        {
+            var go = manager.taskPanel.Transform.Find(path)!.GameObject.GetComponent<Button>()!;
+            go.OnClick.AddListener(manager.SpeedBoost);
+            go.OnClick.AddListener(() => boost.Play());
+        }
 
         var gameOver = GameOverPanel.Create(s.Panels);
         manager.OnGameOver.AddListener(gameOver.Open);
