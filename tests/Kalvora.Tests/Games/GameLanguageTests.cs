@@ -72,13 +72,7 @@ public sealed class GameLanguageTests : IDisposable
     [InlineData(AppGame.Nevora, "fi")]
     public void The_race_shows_and_speaks_the_words_of_the_family_s_language(AppGame product, string language)
     {
-        using var stage = new Ui.Stage(product: Utils.AppGameToString(product));
-        // After the stage, whose own texts are Finnish only.
-        using var _ = LocalizationService.Use(new LocalizationService(ContentFolder.Localization, language));
-        RunningGameScene.Register(stage.Engine);
-
-        stage.Host.LoadScene(RunningGameScene.SceneName(product));
-        stage.Step();
+        using var _ = new GameInLanguage(product, language, RunningGameScene.Register, RunningGameScene.SceneName(product));
 
         var list = ItemLists.Load(RunningGameScene.ItemListName, Utils.AppGameToString(product), language: language).Select(e => e.Sentence).ToHashSet();
         var items = EngineObject.FindObjectOfType<RunningGameManager>()!.items;
@@ -96,13 +90,7 @@ public sealed class GameLanguageTests : IDisposable
     [InlineData("fi", "Etsi sanat, joissa on R")]
     public void The_letter_hunt_asks_for_its_letter_in_the_family_s_language(string language, string instruction)
     {
-        using var stage = new Ui.Stage(product: "kalvora");
-        // After the stage, whose own texts are Finnish only.
-        using var _ = LocalizationService.Use(new LocalizationService(ContentFolder.Localization, language));
-        FindLetterScene.Register(stage.Engine);
-
-        stage.Host.LoadScene(FindLetterScene.SceneName(AppGame.Kalvora));
-        stage.Step();
+        using var _ = new GameInLanguage(AppGame.Kalvora, language, FindLetterScene.Register, FindLetterScene.SceneName(AppGame.Kalvora));
 
         Assert.Equal(instruction, FindLetterScene.InstructionText("R", language));
         var spoken = EngineObject.FindObjectOfType<TaskPanel>()!.source!.Clip;
@@ -117,13 +105,7 @@ public sealed class GameLanguageTests : IDisposable
     [InlineData(AppGame.Kalvora, "en")]
     public void The_challenges_are_asked_and_told_in_the_family_s_language(AppGame product, string language)
     {
-        using var stage = new Ui.Stage(product: Utils.AppGameToString(product));
-        // After the stage, whose own texts are Finnish only.
-        using var _ = LocalizationService.Use(new LocalizationService(ContentFolder.Localization, language));
-        ChallengeScene.Register(stage.Engine);
-
-        stage.Host.LoadScene(ChallengeScene.SceneName(product));
-        stage.Step();
+        using var _ = new GameInLanguage(product, language, ChallengeScene.Register, ChallengeScene.SceneName(product));
 
         var m = EngineObject.FindObjectOfType<ChallengeManager>()!;
         var entries = ItemLists.Load<ChallengeEntry>(ChallengeScene.ItemListName, Utils.AppGameToString(product), language: language);
@@ -135,4 +117,27 @@ public sealed class GameLanguageTests : IDisposable
     // The language folder of a clip under assets/voices ("fi", "sv", "en").
     private static string? VoiceFolder(AudioClip? clip)
         => clip?.SourcePath is { } path ? Path.GetFileName(Path.GetDirectoryName(path)) : null;
+
+    // A game's scene of one product, built on a stage whose texts are those of the family's language.
+    private sealed class GameInLanguage : IDisposable
+    {
+        private readonly Ui.Stage stage;
+        private readonly IDisposable texts;
+
+        public GameInLanguage(AppGame product, string language, Action<GameEngine> register, string scene)
+        {
+            stage = new Ui.Stage(product: Utils.AppGameToString(product));
+            // After the stage, whose own texts are Finnish only.
+            texts = LocalizationService.Use(new LocalizationService(ContentFolder.Localization, language));
+            register(stage.Engine);
+            stage.Host.LoadScene(scene);
+            stage.Step();
+        }
+
+        public void Dispose()
+        {
+            texts.Dispose();
+            stage.Dispose();
+        }
+    }
 }
