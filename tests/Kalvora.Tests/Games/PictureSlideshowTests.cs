@@ -60,6 +60,17 @@ public sealed class PictureSlideshowTests
         Assert.Equal(0f, source.Time, 3);
     }
 
+    [Fact]
+    public void Without_slides_the_slideshow_reports_the_content_error_and_next_ends_the_list()
+    {
+        using var rig = Rig(0);
+        Assert.True(rig.Stage.Log.Contains(Engine.Logging.LogLevel.Error, "The slideshow on PictureSlideshow has no slides"));
+        rig.Game.PrevPic();
+        rig.Tap(PictureSlideshowScene.NextPath);
+        rig.Seconds(1f);
+        Assert.True(rig.GameOver.IsOpen());
+    }
+
     [Theory]
     [InlineData(AppGame.Kalvora)]
     [InlineData(AppGame.Mendora)]

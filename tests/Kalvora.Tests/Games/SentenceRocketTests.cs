@@ -143,6 +143,21 @@ public sealed class SentenceRocketTests
         Assert.True(voice.IsPlaying);
     }
 
+    [Fact]
+    public void Without_sentences_the_rocket_reports_the_content_error_and_still_flies_to_the_end()
+    {
+        using var rig = Rig(0);
+        var game = rig.Game;
+        Assert.True(rig.Stage.Log.Contains(Engine.Logging.LogLevel.Error, "The sentence rocket on SentenceRocket has no sentences"));
+        for (var i = 0; i < 15; i++)
+        {
+            rig.Stage.StepUntil(() => game.canProceed, 200);
+            game.NextSentence();
+        }
+
+        rig.Stage.StepUntil(rig.GameOver.IsOpen, 200);
+    }
+
     [Theory]
     [InlineData(AppGame.Kalvora)]
     [InlineData(AppGame.Mendora)]

@@ -110,6 +110,16 @@ public sealed class TalkingPictureTests
         Assert.True(finish.ActiveSelf);
     }
 
+    [Fact]
+    public void Without_words_the_picture_reports_the_content_error_and_a_tap_ends_the_game()
+    {
+        using var rig = Rig(0);
+        Assert.True(rig.Stage.Log.Contains(Engine.Logging.LogLevel.Error, "The talking picture on Face has no words"));
+        rig.Tap(TalkingPictureScene.PicturePath);
+        rig.Seconds(1f);
+        Assert.True(rig.GameOver.IsOpen());
+    }
+
     [Theory]
     [InlineData(AppGame.Kalvora)]
     [InlineData(AppGame.Mendora)]
