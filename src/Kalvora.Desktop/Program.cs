@@ -11,6 +11,7 @@ using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Logging;
 using Kalvora.Engine.Platform;
+using Kalvora.Engine.Raylib.Audio;
 using Kalvora.Engine.Raylib.Hosting;
 using Kalvora.Notifications;
 
@@ -127,6 +128,9 @@ try
     });
     engine.SetService<IAudioDevice>(window.Audio);
     engine.SetService(camera);
+    // The child's recordings stay in this process's memory (see the settings for keeping them).
+    using var microphone = new OpenAlMicrophone();
+    engine.SetService<IMicrophone>(microphone);
     SceneRegistry.RegisterAll(engine);
     GalleryScene.Register(engine);
 

@@ -34,6 +34,8 @@ public static class FamilyChange
     {
         Forget(userId ?? Last.Value.UserId);
         Last.Value.UserId = null;
+        // The child's kept recordings stay with no one after sign-out or a reset.
+        Games.Recording.KeptRecordings.DeleteAll();
     }
 
     private static void Forget(string? userId)

@@ -3,6 +3,7 @@ using Kalvora.Engine.Animation;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
+using Kalvora.Games.Recording;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
@@ -28,6 +29,12 @@ public static class TaskDialog
 
     /// <summary>The path of the try again (✗) button below the dialog's object.</summary>
     public const string TryAgainPath = "Window/TryAgain";
+
+    /// <summary>The path of the microphone button below the dialog's object.</summary>
+    public const string RecordPath = "Window/" + VoiceRecorderButtons.RecordPath;
+
+    /// <summary>The path of the button that plays the child's attempt again.</summary>
+    public const string PlayAttemptPath = "Window/" + VoiceRecorderButtons.PlayPath;
 
     /// <summary>The height of the bottom row's buttons.</summary>
     public const float RowHeight = 170;
@@ -62,6 +69,8 @@ public static class TaskDialog
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         panel.picture = picture;
+        // The child's own voice beside the picture: the microphone on its left, the attempt on its right.
+        panel.voice = VoiceRecorderButtons.Create(window, new Vector2(-410, 165), new Vector2(410, 165), () => panel.source);
         panel.text = Widgets.Label(Widgets.Element(window, "Word", new Vector2(Size.X - 120, 160), new Vector2(0, -75)), "", 124, Theme.Text, bold: true);
 
         // The bottom row: replay, then the adult's try again and right, then continue. Marking

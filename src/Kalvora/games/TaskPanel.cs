@@ -3,6 +3,7 @@ using Kalvora.Core;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
+using Kalvora.Games.Recording;
 using Kalvora.UI;
 using UIText = Kalvora.Engine.UI.Text;
 
@@ -47,6 +48,9 @@ public sealed class TaskPanel : PanelBase
     /// <summary>The item the dialog shows.</summary>
     public LanguageItem current { get; private set; }
 
+    /// <summary>Records the child's attempt and plays it back, or null for a dialog without (scene-set).</summary>
+    public VoiceRecorder? voice { get; set; }
+
     /// <inheritdoc />
     protected override void Awake()
     {
@@ -54,6 +58,8 @@ public sealed class TaskPanel : PanelBase
         animator = GetComponent<Animator>();
         OnOpen.AddListener(() => animator?.SetBool(ShowParameter, true));
         OnClose.AddListener(() => animator?.SetBool(ShowParameter, false));
+        // The attempt lives only while the dialog is open.
+        OnClose.AddListener(() => voice?.Forget());
     }
 
     /// <summary>
@@ -66,6 +72,7 @@ public sealed class TaskPanel : PanelBase
         current = item;
         // Only a practice item that knows where its sound sits can be counted (not an instruction).
         ShowMarking(AttemptCounting.Enabled && SoundPositions.IsKnown(item.Position));
+        voice?.Begin(item.Sentence);
         if (text is not null) text.Value = item.Sentence ?? "";
         if (picture is not null)
         {
@@ -96,6 +103,7 @@ public sealed class TaskPanel : PanelBase
     public void Replay()
     {
         if (source?.Clip is null) return;
+        voice?.Hush();
         source.Stop();
         source.Play();
     }

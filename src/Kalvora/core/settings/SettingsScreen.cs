@@ -5,6 +5,7 @@ using Kalvora.Engine.Core;
 using Kalvora.Engine.Platform;
 using Kalvora.Engine.UI;
 using Kalvora.Games;
+using Kalvora.Games.Recording;
 using Kalvora.Notifications;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
@@ -192,11 +193,11 @@ public static class SettingsScreen
             "attempts_info", Theme.SmallSize, Theme.TextSoft);
     }
 
-    // A labelled on/off switch near the top of a page; the returned action shows a state.
-    private static (Button Button, Action<bool> Show) Switch(RectTransform page, string captionKey)
+    // A labelled on/off switch, near the top of a page unless placed at y; the returned action shows a state.
+    private static (Button Button, Action<bool> Show) Switch(RectTransform page, string captionKey, string name = "Switch", float? y = null)
     {
         var w = page.SizeDelta.X;
-        var row = Widgets.Element(page, "Switch", new Vector2(w - 80, 130), new Vector2(0, page.SizeDelta.Y / 2 - 180));
+        var row = Widgets.Element(page, name, new Vector2(w - 80, 130), new Vector2(0, y ?? page.SizeDelta.Y / 2 - 180));
         var caption = Widgets.Element(row, "Caption", new Vector2(w - 480, 130), new Vector2(-200, 0));
         Widgets.LocalizedLabel(caption, captionKey, Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
         var toggle = Widgets.Element(row, "Toggle", new Vector2(260, 130), new Vector2((w - 80) / 2 - 130, 0));
@@ -219,18 +220,30 @@ public static class SettingsScreen
     {
         PageTitle(page, "account");
         var w = page.SizeDelta.X;
-        var who = Widgets.Label(Widgets.Element(page, "SignedInAs", new Vector2(w - 80, 120), new Vector2(0, 170)), "", Theme.BodySize, Theme.Text);
+        var who = Widgets.Label(Widgets.Element(page, "SignedInAs", new Vector2(w - 80, 60), new Vector2(0, 195)), "", Theme.BodySize, Theme.Text);
         panel.OnOpen.AddListener(() =>
         {
             var email = AuthService.Current.CurrentUser?.Email ?? "";
             who.Value = email.Length > 0 ? Utils.GetLocalizedString("signed_in_as", "Common", email) : "";
         });
 
-        var size = new Vector2(640, Theme.ButtonHeight);
-        var logout = Widgets.LocalizedButton(page, "Logout", "logout", Theme.Accent, size, new Vector2(0, 20), "1f6aa");
+        // Keeping the child's recordings is the family's choice, next to the ways to forget everything.
+        var (keep, showKeeping) = Switch(page, "keep_recordings", "KeepRecordings", 85);
+        keep.OnClick.AddListener(() =>
+        {
+            KeptRecordings.Enabled = !KeptRecordings.Enabled;
+            showKeeping(KeptRecordings.Enabled);
+        });
+        showKeeping(KeptRecordings.Enabled);
+        panel.OnPageShown.AddListener(_ => showKeeping(KeptRecordings.Enabled));
+        Widgets.LocalizedLabel(Widgets.Element(page, "KeepRecordingsInfo", new Vector2(w - 80, 90), new Vector2(0, -45)),
+            "keep_recordings_info", 28, Theme.TextSoft);
+
+        var size = new Vector2(640, 110);
+        var logout = Widgets.LocalizedButton(page, "Logout", "logout", Theme.Accent, size, new Vector2(0, -150), "1f6aa");
         DarkCaption(logout);
         logout.OnClick.AddListener(() => Confirm("logout", "logout_description", panel.Logout));
-        var reset = Widgets.LocalizedButton(page, "Reset", "reset_settings", Theme.Quiet, size, new Vector2(0, -150), "1f5d1");
+        var reset = Widgets.LocalizedButton(page, "Reset", "reset_settings", Theme.Quiet, size, new Vector2(0, -265), "1f5d1");
         DarkCaption(reset);
         reset.OnClick.AddListener(() => Confirm("reset_settings", "reset_settings_description", panel.resetSettings));
     }
