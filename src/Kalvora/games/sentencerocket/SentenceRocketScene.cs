@@ -81,6 +81,10 @@ public static class SentenceRocketScene
         picture.RaycastTarget = false;
         game.sentenceImage = picture;
         game.sentence = Widgets.Label(Widgets.Element(card, "Sentence", new Vector2(980, 260), new Vector2(0, -190)), "", 76, Theme.Text, bold: true);
+        // A long word or sentence of another language shrinks to fit rather than running over.
+        game.sentence.ResizeTextForBestFit = true;
+        game.sentence.ResizeTextMaxSize = (int)game.sentence.FontSize;
+        game.sentence.ResizeTextMinSize = 48;
         var bounce = card.GameObject.AddComponent<TapBounce>();
         game.OnSentenceShown.AddListener(_ => bounce.Bounce());
 

@@ -66,6 +66,10 @@ public static class PictureSlideshowScene
         picture.RaycastTarget = false;
         show.image = picture;
         show.text = Widgets.Label(Widgets.Element(page, "Word", new Vector2(920, 170), new Vector2(0, -255)), "", 120, Theme.Text, bold: true);
+        // A long word or sentence of another language shrinks to fit rather than running over.
+        show.text.ResizeTextForBestFit = true;
+        show.text.ResizeTextMaxSize = (int)show.text.FontSize;
+        show.text.ResizeTextMinSize = 64;
         var bounce = page.GameObject.AddComponent<TapBounce>();
         show.OnSlideShown.AddListener(_ => bounce.Bounce());
 

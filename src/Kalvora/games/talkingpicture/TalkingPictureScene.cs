@@ -92,6 +92,10 @@ public static class TalkingPictureScene
         wordPicture.RaycastTarget = false;
         wordPicture.Enabled = false;
         talker.text = Widgets.Label(Widgets.Element(plate, "Text", new Vector2(520, 150), new Vector2(70, 0)), "", 84, Theme.Text, bold: true);
+        // A long word or sentence of another language shrinks to fit rather than running over.
+        talker.text.ResizeTextForBestFit = true;
+        talker.text.ResizeTextMaxSize = (int)talker.text.FontSize;
+        talker.text.ResizeTextMinSize = 48;
         // Until the first word, a finger says where to tap.
         var hint = Widgets.Element(plate, "Hint", new Vector2(130, 130));
         Widgets.Picture(hint, "1f446");
