@@ -14,6 +14,7 @@ using Kalvora.Games.Drawing;
 using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
+using Kalvora.Games.LetterRecognition;
 using Kalvora.Games.Memory;
 using Kalvora.Games.Running;
 using Kalvora.Games.SentenceRocket;
@@ -44,6 +45,15 @@ GameRow[] games =
         var board = host.Engine.Scenes.ActiveScene!.Find(FindLetterScene.BoardPath)!.Transform;
         host.Tap(FindLetterScene.BoardPath + "/" + board.GetChild(0).GameObject.Name);
         host.Tap(FindLetterScene.BoardPath + "/" + board.GetChild(5).GameObject.Name);
+    }),
+    // The first picture after its word, once answered wrongly: the card has shaken and the buttons wait.
+    new("letter recognition: picture awaiting answer", LetterRecognitionScene.SceneName(Kalvora.Core.AppGame.Mendora), LetterRecognitionScene.Register, host =>
+    {
+        host.Tap("Canvas/Panels/TaskPanel/" + TaskDialog.ContinuePath);
+        host.StepSeconds(2f);
+        var game = GameObject.Find("LetterRecognitionGame")!.GetComponent<RecognizeLetter>()!;
+        host.Tap(game.currentHasLetter ? LetterRecognitionScene.NoPath : LetterRecognitionScene.YesPath);
+        host.StepSeconds(3f);
     }),
     new("flying: rocks and item objects drifting past", FlyingGameScene.SceneName(Kalvora.Core.AppGame.Mendora), FlyingGameScene.Register, host =>
     {

@@ -7,6 +7,7 @@ using Kalvora.Games.Drawing;
 using Kalvora.Games.FindLetter;
 using Kalvora.Games.Flying;
 using Kalvora.Games.Horse;
+using Kalvora.Games.LetterRecognition;
 using Kalvora.Games.Memory;
 using Kalvora.Games.Practice;
 using Kalvora.Games.Running;
@@ -37,6 +38,7 @@ public static class SceneRegistry
         DonkeyJourneyScene.Register(engine);
         DrawingBoardScene.Register(engine);
         FindLetterScene.Register(engine);
+        LetterRecognitionScene.Register(engine);
         FlyingGameScene.Register(engine);
         HorseGameScene.Register(engine);
         SwingGameScene.Register(engine);

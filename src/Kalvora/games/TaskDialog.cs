@@ -151,6 +151,25 @@ public static class TaskDialog
     }
 
     /// <summary>
+    /// The dialog of a letter game: a smaller picture on top, the prompt of entry
+    /// <paramref name="promptKey"/> (table "Common") and the letter, big, as the dialog's word.
+    /// </summary>
+    public static TaskPanel CreateLetterTask(RectTransform parent, string promptKey)
+    {
+        var task = Create(parent);
+        var window = task.Transform.Find("Window")!;
+        var picture = (RectTransform)window.Find("Picture")!;
+        picture.SizeDelta = new Vector2(220, 220);
+        picture.AnchoredPosition = new Vector2(0, 230);
+        Widgets.LocalizedLabel(Widgets.Element(window, "Prompt", new Vector2(Size.X - 120, 90), new Vector2(0, 70)),
+            promptKey, Theme.TitleSize, Theme.Text);
+        var word = (RectTransform)window.Find("Word")!;
+        word.AnchoredPosition = new Vector2(0, -70);
+        word.GameObject.GetComponent<Engine.UI.Text>()!.FontSize = 170;
+        return task;
+    }
+
+    /// <summary>
     /// The dialog's animation, for any window shown and hidden by the boolean <paramref name="parameter"/>:
     /// shown grows and fades the window in; hidden fades it out and lets taps through.
     /// </summary>

@@ -6,7 +6,6 @@ using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
-using UIText = Kalvora.Engine.UI.Text;
 
 namespace Kalvora.Games.FindLetter;
 
@@ -82,7 +81,7 @@ public static class FindLetterScene
         var manager = new GameObject("FindLetterGame").AddComponent<FindLetterManager>();
         manager.source = s.Audio;
 
-        var task = Task(s.Panels);
+        var task = TaskDialog.CreateLetterTask(s.Panels, "find_letter_task");
         Banner(s.Content, letter, () => OpenTask(task, upper, language));
 
         var stamp = Widgets.Element(s.Content, "OkStamp", new Vector2(120, 120), new Vector2(-38, -38));
@@ -145,21 +144,6 @@ public static class FindLetterScene
         "en" => "Find the words with " + upper,
         _ => "Etsi sanat, joissa on " + upper,
     };
-
-    private static TaskPanel Task(RectTransform panels)
-    {
-        var task = TaskDialog.Create(panels);
-        var window = task.Transform.Find("Window")!;
-        var picture = (RectTransform)window.Find("Picture")!;
-        picture.SizeDelta = new Vector2(220, 220);
-        picture.AnchoredPosition = new Vector2(0, 230);
-        Widgets.LocalizedLabel(Widgets.Element(window, "Prompt", new Vector2(TaskDialog.Size.X - 120, 90), new Vector2(0, 70)),
-            "find_letter_task", Theme.TitleSize, Theme.Text);
-        var word = (RectTransform)window.Find("Word")!;
-        word.AnchoredPosition = new Vector2(0, -70);
-        word.GameObject.GetComponent<UIText>()!.FontSize = 170;
-        return task;
-    }
 
     // The instruction along the top, and a button that shows the task dialog again.
     private static void Banner(RectTransform content, string letter, Action again)
