@@ -170,6 +170,21 @@ public static class TaskDialog
     }
 
     /// <summary>
+    /// Opens a letter task: the letter <paramref name="upper"/> as the word, with the picture
+    /// <paramref name="picture"/> and the spoken model of <paramref name="spoken"/> in <paramref name="language"/>.
+    /// </summary>
+    public static void OpenLetterTask(TaskPanel task, string upper, string picture, string spoken, string language)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        task.OpenPanel(new LanguageItem
+        {
+            Sentence = upper,
+            Sprite = Widgets.PictureTexture(picture),
+            Clip = new LocalizedAsset { DefaultValue = ItemLists.VoiceClip(spoken, language) },
+        });
+    }
+
+    /// <summary>
     /// The dialog's animation, for any window shown and hidden by the boolean <paramref name="parameter"/>:
     /// shown grows and fades the window in; hidden fades it out and lets taps through.
     /// </summary>

@@ -130,12 +130,7 @@ public static class FindLetterScene
 
     // The task of the game: the letter, big, with the spoken instruction.
     private static void OpenTask(TaskPanel task, string upper, string language)
-        => task.OpenPanel(new LanguageItem
-        {
-            Sentence = upper,
-            Sprite = Widgets.PictureTexture("1f441"),
-            Clip = new LocalizedAsset { DefaultValue = ItemLists.VoiceClip(InstructionText(upper, language), language) },
-        });
+        => TaskDialog.OpenLetterTask(task, upper, "1f441", InstructionText(upper, language), language);
 
     /// <summary>The spoken instruction's text for the letter <paramref name="upper"/> (upper case) in <paramref name="language"/>.</summary>
     public static string InstructionText(string upper, string language = ItemLists.DefaultLanguage) => language switch

@@ -128,12 +128,7 @@ public static class LetterRecognitionScene
 
     // The question of the game, with the letter big and the question spoken.
     private static void OpenTask(TaskPanel task, string upper, string language)
-        => task.OpenPanel(new LanguageItem
-        {
-            Sentence = upper,
-            Sprite = Widgets.PictureTexture("1f442"),
-            Clip = new LocalizedAsset { DefaultValue = ItemLists.VoiceClip(QuestionText(upper, language), language) },
-        });
+        => TaskDialog.OpenLetterTask(task, upper, "1f442", QuestionText(upper, language), language);
 
     // The question along the top, and a button that asks it again.
     private static void Banner(RectTransform content, string letter, Action again)
