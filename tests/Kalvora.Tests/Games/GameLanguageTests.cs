@@ -1,4 +1,5 @@
 using Kalvora.Core;
+using Kalvora.Core.Settings;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
@@ -84,6 +85,25 @@ public sealed class GameLanguageTests : IDisposable
         });
     }
 
+    [Fact]
+    public void A_race_whose_family_changes_the_language_in_its_settings_starts_again_with_the_new_language_s_words()
+    {
+        using var game = new GameInLanguage(AppGame.Kalvora, "fi", RunningGameScene.Register, RunningGameScene.SceneName(AppGame.Kalvora));
+        var finnish = ItemLists.Load(RunningGameScene.ItemListName, "kalvora", language: "fi").Select(e => e.Sentence).ToHashSet();
+        Assert.Subset(finnish, EngineObject.FindObjectOfType<RunningGameManager>()!.items.Select(i => i.Sentence).ToHashSet());
+
+        EngineObject.FindObjectOfType<gameSettings>(includeInactive: true)!.LoadLocalization("sv");
+        game.Stage.Host.StepSeconds(3);
+
+        var swedish = ItemLists.Load(RunningGameScene.ItemListName, "kalvora", language: "sv").Select(e => e.Sentence).ToHashSet();
+        var items = EngineObject.FindObjectOfType<RunningGameManager>()!.items;
+        Assert.All(items, i =>
+        {
+            Assert.Contains(i.Sentence, swedish);
+            Assert.Equal("sv", VoiceFolder(i.Clip.Get<AudioClip>()));
+        });
+    }
+
     [Theory]
     [InlineData("sv", "Hitta orden med R")]
     [InlineData("en", "Find the words with R")]
@@ -121,23 +141,24 @@ public sealed class GameLanguageTests : IDisposable
     // A game's scene of one product, built on a stage whose texts are those of the family's language.
     private sealed class GameInLanguage : IDisposable
     {
-        private readonly Ui.Stage stage;
         private readonly IDisposable texts;
 
         public GameInLanguage(AppGame product, string language, Action<GameEngine> register, string scene)
         {
-            stage = new Ui.Stage(product: Utils.AppGameToString(product));
+            Stage = new Ui.Stage(product: Utils.AppGameToString(product));
             // After the stage, whose own texts are Finnish only.
             texts = LocalizationService.Use(new LocalizationService(ContentFolder.Localization, language));
-            register(stage.Engine);
-            stage.Host.LoadScene(scene);
-            stage.Step();
+            register(Stage.Engine);
+            Stage.Host.LoadScene(scene);
+            Stage.Step();
         }
+
+        public Ui.Stage Stage { get; }
 
         public void Dispose()
         {
             texts.Dispose();
-            stage.Dispose();
+            Stage.Dispose();
         }
     }
 }
