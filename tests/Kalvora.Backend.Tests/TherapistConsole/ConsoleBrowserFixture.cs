@@ -81,6 +81,8 @@ public class ConsoleBrowserFixture : IAsyncLifetime
             ViewportSize = new ViewportSize { Width = 1280, Height = 900 },
         });
         context.SetDefaultTimeout(15_000);
+        // Web-first assertions wait on their own clock (5 s by default); a loaded machine needs the same patience.
+        Assertions.SetDefaultExpectTimeout(15_000);
         var page = await context.NewPageAsync();
         // Script errors, failed loads and refusals of the content security policy show up as console errors.
         var errors = _errors.GetValue(page, _ => []);
