@@ -18,14 +18,15 @@ public sealed class LoginScannerTests(SignInBackend backend) : IClassFixture<Sig
         rig.OpenLoginScreen();
 
         rig.Host.Tap(Card + LoginScene.ScanButton);
-        Assert.True(rig.StepUntil(() => rig.FieldAt(Card + "Email").Text == email));
+        Assert.True(rig.StepUntil(() => rig.FieldAt(Card + "Email").Text == email), "The scanned address did not reach the e-mail field.");
         // The scanner closes after its flash and the card takes taps again.
         rig.Host.StepSeconds(QRCodeReader.SuccessSeconds + 0.5f);
         Assert.False(rig.Find("Canvas/Panels/QRCodeReader").GetComponent<QRCodeReader>()!.panel!.ActiveSelf);
 
         rig.TypeInto(Card + "Password", SignInBackend.Password);
         rig.Host.Tap(Card + "LoginButton");
-        Assert.True(rig.StepUntil(() => rig.ActiveScene == LocalGameConfig.SCENE_AFTER_LOGIN));
+        var signedIn = rig.StepUntil(() => rig.ActiveScene == LocalGameConfig.SCENE_AFTER_LOGIN);
+        Assert.True(signedIn, signedIn ? "" : "Signing in with the scanned address did not reach the menu: " + rig.TextAt(Card + "LoginPrompt"));
     }
 
     [Fact]
