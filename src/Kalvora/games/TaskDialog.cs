@@ -128,27 +128,8 @@ public static class TaskDialog
         }
     }
 
-    // A button of the bottom row: its picture above its caption, so long captions keep a full line.
     private static Button RowButton(RectTransform window, string name, string key, Color color, string picture)
-    {
-        var rt = Widgets.Element(window, name, new Vector2(RowButtonMaxWidth, RowHeight));
-        var image = Widgets.Panel(rt, color, 40, outline: false);
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        var icon = Widgets.Element(rt, "Picture", new Vector2(72, 72));
-        icon.AnchorMin = icon.AnchorMax = new Vector2(0.5f, 1);
-        icon.AnchoredPosition = new Vector2(0, -10 - 36);
-        Widgets.Picture(icon, picture);
-        var textRect = Widgets.Fill(rt, "Text", Theme.GapSmall);
-        textRect.OffsetMax = new Vector2(-Theme.GapSmall, -88);
-        // Two lines when a narrow button needs them ("Yritä / uudelleen").
-        var caption = Widgets.LocalizedLabel(textRect, key, 36, Theme.CaptionOn(color), bold: true);
-        caption.ResizeTextForBestFit = true;
-        caption.ResizeTextMinSize = 24;
-        caption.ResizeTextMaxSize = 36;
-        caption.LineSpacing = 0.9f;
-        return button;
-    }
+        => AttemptButtons.Button(window, name, key, color, picture, new Vector2(RowButtonMaxWidth, RowHeight));
 
     /// <summary>
     /// The dialog of a letter game: a smaller picture on top, the prompt of entry

@@ -1,5 +1,4 @@
 using Kalvora.Engine.Animation;
-using Kalvora.Core;
 using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.UI;
@@ -112,7 +111,7 @@ public sealed class TaskPanel : PanelBase
     {
         // A dialog already closing has recorded its attempt.
         if (!IsOpen()) return;
-        FindObjectOfType<StatsCollectorScript>()?.RecordAttempt(current.Sentence ?? "", current.Position ?? "", right);
+        AttemptLog.Record(current, right);
         Continue();
     }
 

@@ -89,13 +89,25 @@ public static class SentenceRocketScene
         game.OnSentenceShown.AddListener(_ => bounce.Bounce());
 
         var buttons = Widgets.Element(s.Content, "Buttons", new Vector2(1060, 160), new Vector2(290, -420));
-        var replay = Widgets.LocalizedButton(buttons, "Replay", "replay", Theme.Quiet, new Vector2(500, 160), new Vector2(-280, 0), "1f50a", 44);
+        // Listen again, the adult's try again and right, and next share the row.
+        var size = new Vector2((buttons.SizeDelta.X - 3 * Theme.GapSmall) / 4, 160);
+        float At(int i) => (i - 1.5f) * (size.X + Theme.GapSmall);
+        var replay = AttemptButtons.Button(buttons, "Replay", "replay", Theme.Quiet, "1f50a", size);
+        ((RectTransform)replay.Transform).AnchoredPosition = new Vector2(At(0), 0);
         replay.OnClick.AddListener(game.PlayClip);
         SpeakingPulse.AddTo(replay, () => voice);
-        var next = Widgets.LocalizedButton(buttons, "Next", "next", Theme.Confirm, new Vector2(500, 160), new Vector2(280, 0), "27a1", 56);
+        var next = AttemptButtons.Button(buttons, "Next", "next", Theme.Confirm, "27a1", size);
+        ((RectTransform)next.Transform).AnchoredPosition = new Vector2(At(3), 0);
         var nextBounce = next.GameObject.AddComponent<TapBounce>();
         next.OnClick.AddListener(nextBounce.Bounce);
         next.OnClick.AddListener(game.NextSentence);
+        AttemptButtons.Create(buttons, new Vector2(At(1), 0), new Vector2(At(2), 0), size,
+            () => game.canProceed && game.progress < game.items.Length ? (game.progress, game.items[game.progress]) : null,
+            () =>
+            {
+                nextBounce.Bounce();
+                game.NextSentence();
+            });
 
         // A reached stage rings and sparkles where the rocket stopped.
         var stars = StarBurst.Create(rocket.Transform, Vector3.Zero, new StarBurst.Settings { SortingOrder = 2 });

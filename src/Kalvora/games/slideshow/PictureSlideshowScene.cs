@@ -99,6 +99,11 @@ public static class PictureSlideshowScene
             arrow.Sprite = Widgets.PictureTexture(last ? "1f3c6" : "27a1");
         });
 
+        // The adult's marks for the page's word, one above the other right of the page; marking turns the page.
+        var marks = Widgets.Element(s.Content, "Marks", new Vector2(300, 330), new Vector2(735, -10));
+        AttemptButtons.Create(marks, new Vector2(0, 90), new Vector2(0, -90), new Vector2(300, 150),
+            () => show.items.Length > 0 ? (show.order, show.items[show.order]) : null, show.NextPic);
+
         var gameOver = GameOverPanel.Create(s.Panels);
         show.onListEnded.AddListener(gameOver.Open);
         SettingsGear.AddTo(s);

@@ -124,6 +124,9 @@ public static class TalkingPictureScene
         var replay = Widgets.LocalizedButton(buttons, "Replay", "replay", Theme.Quiet, new Vector2(560, 150), Vector2.Zero, "1f50a", 44);
         replay.OnClick.AddListener(talker.Repeat);
         SpeakingPulse.AddTo(replay, () => voice);
+        // The adult's marks for the word just said, right of listen again; marking says the next word.
+        AttemptButtons.Create(buttons, new Vector2(434, 0), new Vector2(718, 0), new Vector2(260, 150),
+            () => talker.index > 0 ? (talker.index - 1, talker.items[talker.index - 1]) : null, talker.OnClick);
 
         var gameOver = GameOverPanel.Create(s.Panels);
         talker.OnGameOver.AddListener(gameOver.Open);
