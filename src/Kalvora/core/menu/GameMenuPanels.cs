@@ -59,6 +59,8 @@ public static class GameMenuPanels
             var x = (index - 1) * column;
             Widgets.Picture(Widgets.Element(stats, name + "Picture", new Vector2(90, 90), new Vector2(x - column / 2 + 65, 0)), picture);
             var label = Widgets.Label(Widgets.Element(stats, name, new Vector2(column - 130, 100), new Vector2(x + 55, 0)), "", Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
+            // One line, smaller when long: a word is never broken in two.
+            label.HorizontalOverflow = HorizontalWrapMode.Overflow;
             label.ResizeTextForBestFit = true;
             label.ResizeTextMinSize = 26;
             label.ResizeTextMaxSize = (int)Theme.BodySize;

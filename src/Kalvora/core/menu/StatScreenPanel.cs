@@ -15,7 +15,7 @@ namespace Kalvora.Core.Menu;
 public static class StatScreenPanel
 {
     /// <summary>The card's size.</summary>
-    public static readonly Vector2 Size = new(1840, 940);
+    public static readonly Vector2 Size = new(1880, 940);
 
     /// <summary>Creates the screen under <paramref name="parent"/>, closed below the screen.</summary>
     public static StatScreenScript Create(Transform parent)
@@ -24,16 +24,18 @@ public static class StatScreenPanel
         var rt = (RectTransform)screen.Transform;
 
         // Three columns of figures and, on the right, the accuracy picture over both rows.
-        var w = (Size.X - 160 - 3 * Theme.Gap) / 4f;
+        const float accuracyWidth = 340f;
+        var w = (Size.X - 160 - 3 * Theme.Gap - accuracyWidth) / 3f;
         const float h = 250f;
-        float X(int column) => (column - 1.5f) * (w + Theme.Gap);
+        var left = -(Size.X - 160) / 2;
+        float X(int column) => left + column * (w + Theme.Gap) + w / 2;
         screen.AllTimeExercises = Tile(rt, "AllTimeExercises", "all_time_exercises", "2b50", new Vector2(X(0), 150), new Vector2(w, h));
         screen.CollectiveGameTime = Tile(rt, "CollectiveGameTime", "total_play_time", "23f0", new Vector2(X(1), 150), new Vector2(w, h));
         screen.recordStreak = Tile(rt, "RecordStreak", "record_streak", "1f3c6", new Vector2(X(2), 150), new Vector2(w, h));
         screen.TodayExercises = Tile(rt, "TodayExercises", "today_exercises", "2b50", new Vector2(X(0), -130), new Vector2(w, h));
         screen.todayGameTime = Tile(rt, "TodayGameTime", "today_play_time", "23f0", new Vector2(X(1), -130), new Vector2(w, h));
         screen.currentStreak = Tile(rt, "CurrentStreak", "current_streak", "1f525", new Vector2(X(2), -130), new Vector2(w, h));
-        screen.accuracyBars = AccuracyTile(rt, new Vector2(X(3), 10), new Vector2(w, 2 * h + 30));
+        screen.accuracyBars = AccuracyTile(rt, new Vector2(left + 3 * (w + Theme.Gap) + accuracyWidth / 2, 10), new Vector2(accuracyWidth, 2 * h + 30));
 
         var qrSide = Widgets.Fill(rt, "QRSide");
         Widgets.Panel(qrSide, Theme.Panel);
@@ -83,7 +85,7 @@ public static class StatScreenPanel
         var columns = Widgets.Element(tile, "Bars", new Vector2(size.X, size.Y - 140), new Vector2(0, -70));
         display.columns = columns.GameObject;
         var bars = new List<AccuracyBars.Bar>();
-        var spacing = (size.X - 40) / BarPositions.Length;
+        var spacing = (size.X - 20) / BarPositions.Length;
         for (var i = 0; i < BarPositions.Length; i++)
         {
             var (pos, caption) = BarPositions[i];
@@ -101,7 +103,11 @@ public static class StatScreenPanel
             Widgets.Picture(star, "2b50");
             star.GameObject.SetActive(false);
             WordPlace(column, i, new Vector2(0, -125));
-            Widgets.LocalizedLabel(Widgets.Element(column, "Label", new Vector2(spacing, 50), new Vector2(0, -170)), caption, 26, Theme.Text, bold: true);
+            var label = Widgets.LocalizedLabel(Widgets.Element(column, "Label", new Vector2(spacing, 50), new Vector2(0, -170)), caption, 26, Theme.Text, bold: true);
+            label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+            label.ResizeTextForBestFit = true;
+            label.ResizeTextMinSize = 18;
+            label.ResizeTextMaxSize = 26;
             bars.Add(new AccuracyBars.Bar(pos, fill, count, star));
         }
         display.bars = bars;
