@@ -1,31 +1,53 @@
 using System.Numerics;
+using Kalvora.Engine.Raylib.Rendering;
 using Kalvora.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Kalvora.Engine.Rendering.Color;
+using EngineRect = Kalvora.Engine.Rendering.Rect;
 using RlColor = Raylib_cs.Color;
 
 namespace Kalvora.Host.Bench;
 
 /// <summary>
-/// Draws a captured frame with straight Raylib calls: the floor the host's renderer is compared with.
-/// Same shapes, pictures and glyphs; no engine, no caches, no fills or batching tricks.
+/// Captured frames turned once into the plain Raylib calls the host makes for them, with the same
+/// settings (the host's own pictures and fonts on the GPU, the same corner segments,
+/// outlines, radial fans, glyph sizes and clip rounding), then drawn by a loop that only makes
+/// those calls: the floor the engine and its renderer are compared with.
 /// </summary>
-internal sealed class BareReplay : IDisposable
+internal sealed class BareReplay
 {
-    private readonly List<object> commands;
-    private readonly EngineColor clear;
-    private readonly Dictionary<string, Texture2D> textures = [];
-    private readonly Dictionary<string, Font> fonts = [];
+    private readonly List<(RlColor Clear, Action[] Calls)> frames = [];
+    private readonly TextureCache textures;
+    private readonly FontCache fonts;
+    private List<Action> calls = [];
 
-    public BareReplay(CapturingRenderer captured)
+    public BareReplay(IReadOnlyList<CapturingRenderer.Frame> captured, int height, RaylibRenderer host)
     {
-        commands = [.. captured.Commands];
-        clear = captured.Clear;
+        // The host's GPU pictures and fonts: software GL draws a picture at a speed that depends
+        // on where its texture lies, so pictures loaded twice would not compare fairly.
+        textures = host.Textures;
+        fonts = host.Fonts;
+        foreach (var frame in captured)
+        {
+            calls = [];
+            Build(frame.Commands, height);
+            frames.Add((Rl(frame.Clear), [.. calls]));
+        }
     }
 
-    public void Draw(int height)
+    /// <summary>Draws captured frame <paramref name="index"/> (the sequence repeats).</summary>
+    public void Draw(int index)
     {
-        Raylib.ClearBackground(Rl(clear));
+        var (clear, list) = frames[index % frames.Count];
+        Rlgl.DisableBackfaceCulling();
+        Raylib.ClearBackground(clear);
+        foreach (var call in list) call();
+    }
+
+    private void Build(IReadOnlyList<object> commands, int height)
+    {
+        var clips = new Stack<EngineRect>();
+        clips.Push(new EngineRect(0, 0, 1 << 16, 1 << 16));
         foreach (var c in commands)
         {
             switch (c)
@@ -37,79 +59,226 @@ internal sealed class BareReplay : IDisposable
                     Text(t, height);
                     break;
                 case CapturingRenderer.Triangles tr:
-                    Triangles(tr, height);
+                    Triangles(tr.Texture, tr.Vertices, height);
                     break;
                 case CapturingRenderer.Clip { Rect: { } r }:
-                    Raylib.BeginScissorMode((int)r.X, (int)(height - r.YMax), (int)r.Width, (int)r.Height);
+                    var clip = clips.Peek().Intersect(r);
+                    clips.Push(clip);
+                    calls.Add(Scissor(clip, height));
                     break;
                 case CapturingRenderer.Clip:
-                    Raylib.EndScissorMode();
+                    if (clips.Count <= 1) break;
+                    clips.Pop();
+                    if (clips.Count == 1) calls.Add(Raylib.EndScissorMode);
+                    else calls.Add(Scissor(clips.Peek(), height));
                     break;
             }
         }
+        if (clips.Count > 1) calls.Add(Raylib.EndScissorMode);
+    }
+
+    private static Action Scissor(EngineRect clip, int height)
+    {
+        var x0 = (int)MathF.Round(clip.X);
+        var x1 = (int)MathF.Round(clip.XMax);
+        var y0 = (int)MathF.Round(height - clip.YMax);
+        var y1 = (int)MathF.Round(height - clip.YMin);
+        return () =>
+        {
+            Raylib.EndScissorMode();
+            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        };
     }
 
     private void Quad(QuadCommand q, int height)
     {
-        var r = q.Rect;
-        var rect = new Rectangle(r.X, height - r.YMax, r.Width, r.Height);
+        if (q.Color.A <= 0 || q.Rect.Width <= 0 || q.Rect.Height <= 0) return;
         var tint = Rl(q.Color);
-        if (q.Texture?.SourcePath is { } path)
+        var r = q.Rect;
+        var pivotX = r.X + q.Pivot.X * r.Width;
+        var pivotY = height - (r.Y + q.Pivot.Y * r.Height);
+        var rotation = -q.Rotation;
+        Texture2D gpu = default;
+        var textured = q.Texture is not null && textures.TryGet(q.Texture, out gpu);
+        if (q.Texture is not null && !textured) return;
+        if (q.Fill == FillMethod.Radial360 && q.FillAmount < 1f)
         {
-            if (!textures.TryGetValue(path, out var tex))
-            {
-                tex = Raylib.LoadTexture(path);
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-                textures[path] = tex;
-            }
-            var origin = new Vector2(r.Width / 2, r.Height / 2);
-            var dest = new Rectangle(rect.X + origin.X, rect.Y + origin.Y, rect.Width, rect.Height);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), dest, origin, -q.Rotation, tint);
+            Radial(q, textured ? gpu : null, height);
+            return;
         }
-        else if (q.CornerRadius > 0)
-            Raylib.DrawRectangleRounded(rect, Math.Clamp(q.CornerRadius * 2 / MathF.Min(r.Width, r.Height), 0, 1), 12, tint);
-        else Raylib.DrawRectangleRec(rect, tint);
+        var uv = q.Uv.Width == 0 && q.Uv.Height == 0 ? new EngineRect(0, 0, 1, 1) : q.Uv;
+        var amount = Math.Clamp(q.FillAmount, 0f, 1f);
+        var dest = r;
+        if (q.Fill == FillMethod.Horizontal && amount < 1)
+        {
+            dest = q.FillOrigin == 0 ? r with { Width = r.Width * amount } : new EngineRect(r.XMax - r.Width * amount, r.Y, r.Width * amount, r.Height);
+            uv = q.FillOrigin == 0 ? uv with { Width = uv.Width * amount } : new EngineRect(uv.XMax - uv.Width * amount, uv.Y, uv.Width * amount, uv.Height);
+        }
+        else if (q.Fill == FillMethod.Vertical && amount < 1)
+        {
+            dest = q.FillOrigin == 0 ? r with { Height = r.Height * amount } : new EngineRect(r.X, r.YMax - r.Height * amount, r.Width, r.Height * amount);
+            uv = q.FillOrigin == 0 ? new EngineRect(uv.X, uv.YMax - uv.Height * amount, uv.Width, uv.Height * amount) : uv with { Height = uv.Height * amount };
+        }
+        if (dest.Width <= 0 || dest.Height <= 0) return;
+        if (textured)
+        {
+            var src = new Rectangle(uv.X * gpu.Width, uv.Y * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
+            if (q.FlipX) src.Width = -src.Width;
+            if (q.FlipY) src.Height = -src.Height;
+            var o = new Vector2(pivotX - dest.X, pivotY - (height - dest.YMax));
+            var d = new Rectangle(pivotX, pivotY, dest.Width, dest.Height);
+            calls.Add(() => Raylib.DrawTexturePro(gpu, src, d, o, rotation, tint));
+            return;
+        }
+        var rect = new Rectangle(dest.X, height - dest.YMax, dest.Width, dest.Height);
+        Action draw;
+        if (q.CornerRadius > 0)
+        {
+            var roundness = Math.Clamp(q.CornerRadius * 2f / MathF.Min(rect.Width, rect.Height), 0f, 1f);
+            var segments = Math.Clamp((int)(q.CornerRadius / 3f), 6, 24);
+            var width = q.OutlineWidth;
+            draw = width > 0 ? () => Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, width, tint) : () => Raylib.DrawRectangleRounded(rect, roundness, segments, tint);
+        }
+        else if (q.OutlineWidth > 0)
+        {
+            var width = q.OutlineWidth;
+            draw = () => Raylib.DrawRectangleLinesEx(rect, width, tint);
+        }
+        else draw = () => Raylib.DrawRectangleRec(rect, tint);
+        if (rotation == 0)
+        {
+            calls.Add(draw);
+            return;
+        }
+        calls.Add(() =>
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(pivotX, pivotY, 0);
+            Rlgl.Rotatef(rotation, 0, 0, 1);
+            Rlgl.Translatef(-pivotX, -pivotY, 0);
+            draw();
+            Rlgl.PopMatrix();
+        });
+    }
+
+    // The host's radial fill: a fan of triangles from the centre to the rectangle's (or rounded outline's) edge.
+    private void Radial(QuadCommand q, Texture2D? texture, int height)
+    {
+        var r = q.Rect;
+        var amount = Math.Clamp(q.FillAmount, 0f, 1f);
+        if (amount <= 0) return;
+        var center = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var corner = texture is null ? Math.Clamp(q.CornerRadius, 0f, MathF.Min(r.Width, r.Height) / 2) : 0f;
+        var steps = Math.Max(3, (int)(96 * amount));
+        var vertices = new List<Vertex2D>();
+        var color = q.Color;
+        Vertex2D V(Vector2 p) => new(p, color, new Vector2((p.X - r.X) / r.Width, 1 - (p.Y - r.Y) / r.Height));
+        var prev = RadialPoint(r, corner, 0);
+        for (var i = 1; i <= steps; i++)
+        {
+            var next = RadialPoint(r, corner, amount * i / steps);
+            vertices.Add(V(center));
+            vertices.Add(V(prev));
+            vertices.Add(V(next));
+            prev = next;
+        }
+        AddTriangles(texture?.Id, [.. vertices], height);
+    }
+
+    private static Vector2 RadialPoint(EngineRect r, float corner, float t)
+    {
+        var angle = MathF.PI / 2 - t * MathF.Tau;
+        var (s, c) = MathF.SinCos(angle);
+        var hw = r.Width / 2;
+        var hh = r.Height / 2;
+        var center = new Vector2(r.X + hw, r.Y + hh);
+        var dir = new Vector2(c, s);
+        var k = MathF.Min(MathF.Abs(c) > 1e-6f ? hw / MathF.Abs(c) : float.MaxValue, MathF.Abs(s) > 1e-6f ? hh / MathF.Abs(s) : float.MaxValue);
+        var p = center + dir * k;
+        if (corner <= 0) return p;
+        var local = p - center;
+        var ix = hw - corner;
+        var iy = hh - corner;
+        if (MathF.Abs(local.X) <= ix || MathF.Abs(local.Y) <= iy) return p;
+        var cc = new Vector2(MathF.CopySign(ix, local.X), MathF.CopySign(iy, local.Y));
+        var b = Vector2.Dot(dir, cc);
+        var disc = b * b - (cc.LengthSquared() - corner * corner);
+        var along = disc >= 0 ? b + MathF.Sqrt(disc) : k;
+        return center + dir * along;
+    }
+
+    private void Triangles(Texture? texture, Vertex2D[] vertices, int height)
+    {
+        if (vertices.Length < 3) return;
+        Texture2D gpu = default;
+        var textured = texture is not null && textures.TryGet(texture, out gpu);
+        if (texture is not null && !textured) return;
+        AddTriangles(textured ? gpu.Id : null, vertices, height);
+    }
+
+    private void AddTriangles(uint? texture, Vertex2D[] vertices, int height)
+    {
+        var n = vertices.Length - vertices.Length % 3;
+        var xs = new float[n];
+        var ys = new float[n];
+        var us = new float[n];
+        var vs = new float[n];
+        var cs = new RlColor[n];
+        for (var i = 0; i < n; i++)
+        {
+            xs[i] = vertices[i].Position.X;
+            ys[i] = height - vertices[i].Position.Y;
+            us[i] = vertices[i].Uv.X;
+            vs[i] = vertices[i].Uv.Y;
+            cs[i] = Rl(vertices[i].Color);
+        }
+        calls.Add(() =>
+        {
+            var id = texture ?? Rlgl.GetTextureIdDefault();
+            Begin(id);
+            for (var i = 0; i < n; i++)
+            {
+                Rlgl.Color4ub(cs[i].R, cs[i].G, cs[i].B, cs[i].A);
+                Rlgl.TexCoord2f(us[i], vs[i]);
+                Rlgl.Vertex2f(xs[i], ys[i]);
+                if (i % 3 == 2 && Rlgl.CheckRenderBatchLimit(3))
+                {
+                    Rlgl.End();
+                    Begin(id);
+                }
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        });
+    }
+
+    private static void Begin(uint id)
+    {
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
     }
 
     private void Text(TextCommand t, int height)
     {
-        if (!fonts.TryGetValue(t.Font.Path, out var font))
-        {
-            int[] cps = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 224)];
-            font = Raylib.LoadFontEx(t.Font.Path, 64, cps, cps.Length);
-            fonts[t.Font.Path] = font;
-        }
+        if (t.GlyphCount == 0 || t.Color.A <= 0) return;
+        var face = fonts.Face(t.Font);
+        if (face is null) return;
+        var drawSize = t.Size * face.PixelHeightPerEm;
+        var font = fonts.Get(t.Font, drawSize);
+        var ascent = face.Ascent * face.GetScale(t.Size);
         var tint = Rl(t.Color);
-        foreach (var g in t.Glyphs)
-            if (g.Codepoint != ' ') Raylib.DrawTextCodepoint(font, g.Codepoint, new Vector2(g.X, height - g.Y - t.Size), t.Size * 1.1f, tint);
-    }
-
-    private static void Triangles(CapturingRenderer.Triangles tr, int height)
-    {
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Triangles);
-        foreach (var v in tr.Vertices)
+        var glyphs = t.Glyphs[..t.GlyphCount].Where(g => g.Codepoint is not (' ' or '\n' or '\t'))
+            .Select(g => (g.Codepoint, Position: new Vector2(g.X, height - g.Y - ascent))).ToArray();
+        calls.Add(() =>
         {
-            var c = Rl(v.Color);
-            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+            foreach (var (codepoint, position) in glyphs) Raylib.DrawTextCodepoint(font, codepoint, position, drawSize, tint);
+        });
     }
 
     private static RlColor Rl(EngineColor c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
-    }
-
-    public void Dispose()
-    {
-        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
-        foreach (var f in fonts.Values) Raylib.UnloadFont(f);
     }
 }

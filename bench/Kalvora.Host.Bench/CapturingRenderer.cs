@@ -34,6 +34,11 @@ internal sealed class CapturingRenderer : IRenderer
     {
     }
 
+    /// <summary>The commands of the frame drawn last, kept apart from the next.</summary>
+    public Frame Snapshot() => new([.. Commands], Clear);
+
+    public sealed record Frame(IReadOnlyList<object> Commands, Color Clear);
+
     public sealed record Triangles(Texture? Texture, Vertex2D[] Vertices);
 
     public sealed record Clip(Rect? Rect);

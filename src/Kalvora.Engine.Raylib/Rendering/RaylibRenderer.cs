@@ -19,6 +19,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<EngineRect> clips = new();
     private int height;
 
+    /// <summary>The pictures on the GPU (the window bench replays frames with the very same ones).</summary>
+    internal TextureCache Textures => textures;
+
+    /// <summary>The fonts on the GPU.</summary>
+    internal FontCache Fonts => fonts;
+
     /// <summary>Number of draw calls of the last frame (for the benchmark).</summary>
     public int DrawCalls { get; private set; }
 
