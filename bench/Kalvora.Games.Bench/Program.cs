@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kalvora.Engine.Bench;
+using Kalvora.Engine.Camera;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Localization;
@@ -8,6 +9,7 @@ using Kalvora.Engine.Logging;
 using Kalvora.Engine.Platform;
 using Kalvora.Games;
 using Kalvora.Games.Bench;
+using Kalvora.Games.Camera;
 using Kalvora.Games.Challenge;
 using Kalvora.Games.Donkey;
 using Kalvora.Games.Drawing;
@@ -137,6 +139,13 @@ GameRow[] games =
         host.StepSeconds(2f);
         host.Tap(SentenceRocketScene.NextPath);
     }),
+    // The mirror of the camera games, with a camera that brings a new 640 × 480 picture every frame.
+    new("camera mirror: a new camera picture each frame", CameraMirror.Name, engine =>
+    {
+        byte[][] pictures = [new byte[640 * 480 * 4], Enumerable.Repeat((byte)200, 640 * 480 * 4).ToArray()];
+        engine.SetService<ICameraSource>(new StillImageCameraSource(pictures, 640, 480) { ImageSeconds = 1f / 60f });
+        engine.Scenes.Register(CameraMirror.Name, _ => CameraMirror.Create(Kalvora.UI.Pieces.Widgets.Canvas("Canvas"), new System.Numerics.Vector2(1200, 900)));
+    }, _ => { }),
 ];
 
 Console.WriteLine(FormattableString.Invariant($"Kalvora games frame bench: {warmup} warm-up frames, {measured} measured frames, {Environment.ProcessorCount} cores"));

@@ -20,6 +20,9 @@ public static class CameraMirror
     /// <summary>The inner edge between the frame and the picture, in canvas units.</summary>
     public const float FrameWidth = 14f;
 
+    /// <summary>The frame's corner radius: small enough that the square picture inside stays within its rounding.</summary>
+    public const float FrameRadius = 2 * FrameWidth;
+
     /// <summary>The camera's picture of the notice.</summary>
     public const string CameraPicture = "1f4f7";
 
@@ -30,7 +33,7 @@ public static class CameraMirror
     {
         ArgumentNullException.ThrowIfNull(parent);
         var root = Widgets.Element(parent, Name, size, position);
-        Widgets.Panel(root, FrameColour, Theme.PanelRadius, outline: false).RaycastTarget = false;
+        Widgets.Panel(root, FrameColour, FrameRadius, outline: false).RaycastTarget = false;
 
         // The flip lives on its own object, so the frame and the notice stay the right way round.
         var flip = Widgets.Fill(root, "Flip", FrameWidth);
@@ -39,7 +42,7 @@ public static class CameraMirror
 
         // A card on the black area: the child sees that the picture is off, the adult reads why.
         var notice = Widgets.Fill(root, "Disabled", 4 * FrameWidth);
-        Widgets.Panel(notice, Theme.Panel, Theme.PanelRadius - FrameWidth, outline: false).RaycastTarget = false;
+        Widgets.Panel(notice, Theme.Panel, FrameRadius, outline: false).RaycastTarget = false;
         var pictureSize = MathF.Min(size.X, size.Y) * 0.35f;
         Widgets.Picture(Widgets.Element(notice, "Picture", new Vector2(pictureSize, pictureSize), new Vector2(0, size.Y * 0.18f)), CameraPicture);
         var text = Widgets.Element(notice, "Text", new Vector2(size.X - (12 * FrameWidth), size.Y * 0.4f), new Vector2(0, -size.Y * 0.2f));
