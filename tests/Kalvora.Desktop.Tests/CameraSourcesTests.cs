@@ -1,4 +1,7 @@
+using Kalvora.Account;
+using Kalvora.Core.Menu;
 using Kalvora.Engine.Camera;
+using Raylib_cs;
 
 namespace Kalvora.Desktop.Tests;
 
@@ -26,6 +29,32 @@ public sealed class CameraSourcesTests : IDisposable
         var first = new byte[256 * 256 * 4];
         Assert.True(camera.TryGetFrame(first, out _));
         Assert.Equal(Decoded("1f43b.png"), first);
+    }
+
+    [Fact]
+    public void The_statistics_screen_s_code_saved_as_a_picture_in_the_folder_is_read_by_the_scanner()
+    {
+        const string address = "perhe@example.fi";
+        const int side = 300;
+        var code = QRCodeGenerator.Encode(address, side, side);
+        // A photo of the screen: the code on a grey surround, saved as PNG with Raylib's writer.
+        var image = Raylib.GenImageColor(side + 80, side + 60, new Color(180, 170, 160, 255));
+        for (var y = 0; y < side; y++)
+        {
+            for (var x = 0; x < side; x++)
+            {
+                var i = ((y * side) + x) * 4;
+                Raylib.ImageDrawPixel(ref image, x + 40, y + 30, new Color(code[i], code[i + 1], code[i + 2], code[i + 3]));
+            }
+        }
+        Assert.True(Raylib.ExportImage(image, Path.Combine(folder, "code.png")));
+        Raylib.UnloadImage(image);
+
+        var camera = CameraSources.Open(new CameraSetting(CameraKind.Stills, folder));
+        Assert.True(camera.Start());
+        var frame = new byte[camera.Width * camera.Height * 4];
+        Assert.True(camera.TryGetFrame(frame, out _));
+        Assert.Equal(address, QRCodeReader.Decode(frame, camera.Width, camera.Height));
     }
 
     [Theory]
