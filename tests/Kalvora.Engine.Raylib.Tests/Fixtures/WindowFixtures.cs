@@ -45,6 +45,7 @@ public static partial class WindowFixtures
             "resize" => ResizedGallery(args[2]),
             "pointer" => PointerOnGallery(args[2]),
             "sound" => SoundOutput(),
+            "round-trip" => RecordedRoundTrip(args[2]),
             "close" => ClosedOnTheGameOverPanel(args[2]),
             "settings-languages" => SettingsLanguages(args[2]),
             _ => 2,

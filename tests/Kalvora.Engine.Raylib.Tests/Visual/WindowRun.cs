@@ -43,11 +43,14 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
         return Start(dll, ["--api-url", "http://127.0.0.1:9/", "--data", FreshFolder("data"), .. args]);
     }
 
-    /// <summary>Runs one of the <see cref="WindowFixtures"/> in its own process, with <paramref name="home"/> as its home folder if given.</summary>
-    public static WindowRun Fixture(string name, string outDir, string? home = null)
+    /// <summary>
+    /// Runs one of the <see cref="WindowFixtures"/> in its own process, with <paramref name="home"/> as its
+    /// home folder and <paramref name="environment"/> added to its environment if given.
+    /// </summary>
+    public static WindowRun Fixture(string name, string outDir, string? home = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var dll = typeof(WindowFixtures).Assembly.Location;
-        return Start(dll, [WindowFixtures.Flag, name, outDir], home);
+        return Start(dll, [WindowFixtures.Flag, name, outDir], home, environment);
     }
 
     /// <summary>The JSON a fixture printed after <see cref="WindowFixtures.ResultPrefix"/>.</summary>
@@ -66,19 +69,19 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
         return dir;
     }
 
-    private static WindowRun Start(string dll, string[] args, string? home = null)
+    private static WindowRun Start(string dll, string[] args, string? home = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         // xvfb-run -a takes the first free display number, and two runs starting at once (other
         // test projects may use displays too) can pick the same one: start the search somewhere
         // random and try again when the server did not come up.
         for (var attempt = 1; ; attempt++)
         {
-            var run = StartOnce(dll, args, Random.Shared.Next(100, 900), home);
+            var run = StartOnce(dll, args, Random.Shared.Next(100, 900), home, environment);
             if (attempt >= 3 || !run.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal)) return run;
         }
     }
 
-    private static WindowRun StartOnce(string dll, string[] args, int firstDisplay, string? home)
+    private static WindowRun StartOnce(string dll, string[] args, int firstDisplay, string? home, IReadOnlyDictionary<string, string>? environment)
     {
         // Each program runs with its own runtime settings, which the build puts beside it.
         var config = Path.ChangeExtension(dll, ".runtimeconfig.json");
@@ -94,6 +97,7 @@ public sealed record WindowRun(int ExitCode, string Output, string Errors)
             psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (home is not null) psi.Environment["HOME"] = home;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         using var process = new Process { StartInfo = psi };
         var stdout = new StringBuilder();
         var stderr = new StringBuilder();

@@ -3,6 +3,8 @@ using Kalvora.Api;
 using Kalvora.Core;
 using Kalvora.Core.Menu;
 using Kalvora.Core.Settings;
+using Kalvora.Engine.Audio;
+using Kalvora.Games.Recording;
 using Kalvora.Games.Running;
 using Kalvora.Tests.Account;
 
@@ -86,5 +88,34 @@ public sealed class SettingsRoadTests(SignInBackend backend) : IClassFixture<Sig
         Assert.NotNull(stored);
         Assert.Equal(1, stored.numberOfSessions);
         Assert.False(device.Preferences.HasKey(KA_GameSessionPushController.CacheKey));
+    }
+
+    [Theory]
+    [InlineData("Logout")]
+    [InlineData("Reset")]
+    public async Task Recordings_the_family_chose_to_keep_are_deleted_by_sign_out_and_by_reset(string leaveBy)
+    {
+        var email = await backend.CreateAccountAsync();
+        var folder = Path.Combine(Path.GetTempPath(), "kalvora-kept-" + Guid.NewGuid().ToString("N"));
+        using var keptIn = KeptRecordings.UseFolder(folder);
+        using var device = new FamilyDevice(backend);
+        IntoTheMenu(device, email);
+        Assert.False(KeptRecordings.Enabled);
+
+        device.Tap(Gear);
+        device.Tap(Settings + "Tabs/AccountTab");
+        device.Tap(Settings + "Pages/AccountPage/KeepRecordings/Toggle");
+        Assert.True(KeptRecordings.Enabled);
+        Assert.True(KeptRecordings.Keep("kirahvi", new AudioClip("attempt", 8000, 1, new short[800])));
+        Assert.True(File.Exists(KeptRecordings.FileFor("kirahvi")));
+
+        device.Tap(Settings + "Pages/AccountPage/" + leaveBy);
+        device.Until(() => device.Find(Confirm) is { ActiveInHierarchy: true }, "the question");
+        device.Host.StepSeconds(0.5f);
+        device.Tap(Confirm);
+        device.Until(() => device.ActiveScene == SceneNames.LoginScreen, "the sign-in scene");
+
+        Assert.False(Directory.Exists(folder));
+        Assert.Equal(leaveBy == "Logout", KeptRecordings.Enabled);
     }
 }

@@ -14,8 +14,9 @@ namespace Kalvora.Tests.Games;
 /// </summary>
 internal sealed class PlayerRig<TGame> : IDisposable where TGame : class
 {
-    public PlayerRig(string sceneName, Func<IReadOnlyList<LanguageItem>, TGame> create, int count, float clipSeconds = 0.8f)
+    public PlayerRig(string sceneName, Func<IReadOnlyList<LanguageItem>, TGame> create, int count, float clipSeconds = 0.8f, IMicrophone? microphone = null)
     {
+        if (microphone is not null) Stage.Engine.SetService(microphone);
         Items = [.. Enumerable.Range(0, count).Select(i => new LanguageItem
         {
             Sentence = "sana" + i,

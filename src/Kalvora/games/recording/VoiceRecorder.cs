@@ -149,7 +149,12 @@ public sealed class VoiceRecorder : Behaviour
     /// <summary>The model is about to play: a take under way ends (and is kept) and the attempt falls silent.</summary>
     public void Hush()
     {
-        if (phase == Phase.Recording) recording?.Stop();
+        if (phase == Phase.Recording && recording is not null)
+        {
+            recording.Stop();
+            if (recording.HeardVoice) KeptRecordings.Keep(word, recording.Clip!);
+            else recording.Discard();
+        }
         playback?.Stop();
         if (phase is Phase.Recording or Phase.Playing) phase = attempt is null ? Phase.Idle : Phase.Ready;
         Show();
@@ -172,6 +177,8 @@ public sealed class VoiceRecorder : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        // The model and the attempt take turns: a model that starts (replayed, or a new word's) silences the attempt.
+        if (phase is Phase.Recording or Phase.Playing && model?.Invoke() is { IsPlaying: true }) Hush();
         if (phase == Phase.Recording && recording is not null)
         {
             recording.Update();

@@ -6,6 +6,7 @@ using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
+using Kalvora.Games.Recording;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 using UIText = Kalvora.Engine.UI.Text;
@@ -85,6 +86,9 @@ public static class SentenceRocketScene
         game.sentence.ResizeTextForBestFit = true;
         game.sentence.ResizeTextMaxSize = (int)game.sentence.FontSize;
         game.sentence.ResizeTextMinSize = 48;
+        // The child says the sentence too and hears themself, beside the picture; each sentence starts afresh.
+        var recorder = VoiceRecorderButtons.Create(card, new Vector2(-385, 150), new Vector2(385, 150), () => voice, 180);
+        game.OnSentenceShown.AddListener(shown => recorder.Begin(shown < game.items.Length ? game.items[shown].Sentence : null));
         var bounce = card.GameObject.AddComponent<TapBounce>();
         game.OnSentenceShown.AddListener(_ => bounce.Bounce());
 

@@ -5,6 +5,7 @@ using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
+using Kalvora.Games.Recording;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
@@ -70,6 +71,9 @@ public static class PictureSlideshowScene
         show.text.ResizeTextForBestFit = true;
         show.text.ResizeTextMaxSize = (int)show.text.FontSize;
         show.text.ResizeTextMinSize = 64;
+        // The child says the word too and hears themself, beside the picture; each page starts afresh.
+        var recorder = VoiceRecorderButtons.Create(page, new Vector2(-375, 95), new Vector2(375, 95), () => voice, 190);
+        show.OnSlideShown.AddListener(shown => recorder.Begin(shown < show.items.Length ? show.items[shown].Sentence : null));
         var bounce = page.GameObject.AddComponent<TapBounce>();
         show.OnSlideShown.AddListener(_ => bounce.Bounce());
 

@@ -6,6 +6,7 @@ using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
 using Kalvora.Games.Camera;
+using Kalvora.Games.Recording;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
@@ -127,6 +128,9 @@ public static class TalkingPictureScene
         // The adult's marks for the word just said, right of listen again; marking says the next word.
         AttemptButtons.Create(buttons, new Vector2(434, 0), new Vector2(718, 0), new Vector2(260, 150),
             () => talker.index > 0 ? (talker.index - 1, talker.items[talker.index - 1]) : null, talker.OnClick);
+        // The child says the word too and hears themself: the microphone left of the picture, the attempt right of it.
+        var recorder = VoiceRecorderButtons.Create(face, new Vector2(-310, 110), new Vector2(310, 110), () => voice, 150, captions: false);
+        talker.OnWord.AddListener(item => recorder.Begin(item.Sentence));
 
         var gameOver = GameOverPanel.Create(s.Panels);
         talker.OnGameOver.AddListener(gameOver.Open);
