@@ -53,12 +53,15 @@ public static class GameMenuPanels
         Widgets.Panel(stats, Theme.Background, 40, outline: false).RaycastTarget = false;
         var display = stats.GameObject.AddComponent<gameStatsDisplayScript>();
         // Play time, sessions and the last session's right attempts, side by side.
-        var column = (InfoSize.X - 200) / 3;
-        UIText Figure(string name, string picture, int index)
+        // The play time is short; the count and the last accuracy get the room their words need.
+        var left = -(InfoSize.X - 200) / 2;
+        UIText Figure(string name, string picture, float share)
         {
-            var x = (index - 1) * column;
-            Widgets.Picture(Widgets.Element(stats, name + "Picture", new Vector2(90, 90), new Vector2(x - column / 2 + 65, 0)), picture);
-            var label = Widgets.Label(Widgets.Element(stats, name, new Vector2(column - 130, 100), new Vector2(x + 55, 0)), "", Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
+            var width = (InfoSize.X - 200) * share;
+            var x = left + width / 2;
+            left += width;
+            Widgets.Picture(Widgets.Element(stats, name + "Picture", new Vector2(90, 90), new Vector2(x - width / 2 + 65, 0)), picture);
+            var label = Widgets.Label(Widgets.Element(stats, name, new Vector2(width - 130, 100), new Vector2(x + 55, 0)), "", Theme.BodySize, Theme.Text, TextAnchor.MiddleLeft, bold: true);
             // One line, smaller when long: a word is never broken in two.
             label.HorizontalOverflow = HorizontalWrapMode.Overflow;
             label.ResizeTextForBestFit = true;
@@ -67,9 +70,9 @@ public static class GameMenuPanels
             return label;
         }
 
-        display.gameTime = Figure("GameTime", "23f0", 0);
-        display.exerciseCount = Figure("Sessions", "2b50", 1);
-        display.lastAccuracy = Figure("LastAccuracy", "2705", 2);
+        display.gameTime = Figure("GameTime", "23f0", 0.26f);
+        display.exerciseCount = Figure("Sessions", "2b50", 0.35f);
+        display.lastAccuracy = Figure("LastAccuracy", "2705", 0.39f);
 
         Widgets.LocalizedButton(rt, "StartButton", "start_game", Theme.Confirm, new Vector2(520, 150),
             new Vector2(0, -InfoSize.Y / 2 + 130), "25b6", 56).OnClick.AddListener(panel.LoadGame);
