@@ -19,6 +19,11 @@ public sealed class RemindersGuideView : Behaviour
 
     private static readonly EngineScoped<Shared> State = new(() => new Shared());
 
+    /// <summary>While this answers true the hint stays out of sight (a guide is dimming the screen and talking).</summary>
+    public Func<bool>? isBusy;
+
+    private bool wanted;
+
     /// <summary>The runs counted, set at the first start of the hint in this run.</summary>
     public static int timesShown
     {
@@ -49,13 +54,23 @@ public sealed class RemindersGuideView : Behaviour
             Preferences.SetInt(ShownKey, timesShown);
         }
 
-        GetComponent<Animator>()?.SetBool(ShowParameter, true);
+        wanted = true;
+        Show();
     }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (wanted) Show();
+    }
+
+    private void Show() => GetComponent<Animator>()?.SetBool(ShowParameter, !(isBusy?.Invoke() ?? false));
 
     /// <summary>Hides the hint for the rest of the run.</summary>
     public void Hide()
     {
         alreadyShown = true;
+        wanted = false;
         GetComponent<Animator>()?.SetBool(ShowParameter, false);
     }
 

@@ -210,6 +210,24 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_hint_waits_out_a_guide_and_then_shows()
+    {
+        var busy = true;
+        stage.Load("Menu", _ =>
+        {
+            var s = SceneScaffold.Create();
+            RemindersHint.Create(s.Content, SettingsGear.AddTo(s)).isBusy = () => busy;
+        });
+        stage.Host.StepSeconds(1);
+        var group = GameObject.Find("Canvas/Content/RemindersHint")!.GetComponent<CanvasGroup>()!;
+        Assert.Equal((0f, false), (group.Alpha, group.BlocksRaycasts));
+
+        busy = false;
+        stage.Host.StepSeconds(1);
+        Assert.Equal((1f, true), (group.Alpha, group.BlocksRaycasts));
+    }
+
+    [Fact]
     public void The_practice_page_switches_the_adults_marking_buttons_off_and_on_again()
     {
         Open("PracticeTab");

@@ -106,7 +106,7 @@ public sealed class GameMenuScene(Func<GameContainer>? catalogue = null) : IScen
 
         // The launcher covers the gear: settings open from the menu itself.
         var settings = SettingsGear.AddTo(scaffold);
-        RemindersHint.Create(scaffold.Content, settings);
+        RemindersHint.Create(scaffold.Content, settings).isBusy = TutorialGuideManager.IsTourRunning;
         var launcher = LauncherScreen.Create(scaffold.Content, logo);
         var slider = TourPieces.RowScrollbar(menu, scroll);
         TourPieces.AddTo(scaffold, logic, launcher, slider, loader.container!, statistics, stats);
