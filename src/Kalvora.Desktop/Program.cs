@@ -129,7 +129,7 @@ try
     engine.SetService<IAudioDevice>(window.Audio);
     engine.SetService(camera);
     // The child's recordings stay in this process's memory (see the settings for keeping them).
-    using var microphone = new OpenAlMicrophone();
+    using var microphone = new DeferredMicrophone(() => new OpenAlMicrophone());
     engine.SetService<IMicrophone>(microphone);
     SceneRegistry.RegisterAll(engine);
     GalleryScene.Register(engine);
