@@ -106,19 +106,7 @@ internal sealed class BareReplay
             Radial(q, textured ? gpu : null, height);
             return;
         }
-        var uv = q.Uv.Width == 0 && q.Uv.Height == 0 ? new EngineRect(0, 0, 1, 1) : q.Uv;
-        var amount = Math.Clamp(q.FillAmount, 0f, 1f);
-        var dest = r;
-        if (q.Fill == FillMethod.Horizontal && amount < 1)
-        {
-            dest = q.FillOrigin == 0 ? r with { Width = r.Width * amount } : new EngineRect(r.XMax - r.Width * amount, r.Y, r.Width * amount, r.Height);
-            uv = q.FillOrigin == 0 ? uv with { Width = uv.Width * amount } : new EngineRect(uv.XMax - uv.Width * amount, uv.Y, uv.Width * amount, uv.Height);
-        }
-        else if (q.Fill == FillMethod.Vertical && amount < 1)
-        {
-            dest = q.FillOrigin == 0 ? r with { Height = r.Height * amount } : new EngineRect(r.X, r.YMax - r.Height * amount, r.Width, r.Height * amount);
-            uv = q.FillOrigin == 0 ? new EngineRect(uv.X, uv.YMax - uv.Height * amount, uv.Width, uv.Height * amount) : uv with { Height = uv.Height * amount };
-        }
+        var (dest, uv) = RaylibRenderer.ApplyLinearFill(q, r);
         if (dest.Width <= 0 || dest.Height <= 0) return;
         if (textured)
         {
@@ -173,38 +161,16 @@ internal sealed class BareReplay
         var vertices = new List<Vertex2D>();
         var color = q.Color;
         Vertex2D V(Vector2 p) => new(p, color, new Vector2((p.X - r.X) / r.Width, 1 - (p.Y - r.Y) / r.Height));
-        var prev = RadialPoint(r, corner, 0);
+        var prev = RaylibRenderer.RadialPoint(r, corner, 0);
         for (var i = 1; i <= steps; i++)
         {
-            var next = RadialPoint(r, corner, amount * i / steps);
+            var next = RaylibRenderer.RadialPoint(r, corner, amount * i / steps);
             vertices.Add(V(center));
             vertices.Add(V(prev));
             vertices.Add(V(next));
             prev = next;
         }
         AddTriangles(texture?.Id, [.. vertices], height);
-    }
-
-    private static Vector2 RadialPoint(EngineRect r, float corner, float t)
-    {
-        var angle = MathF.PI / 2 - t * MathF.Tau;
-        var (s, c) = MathF.SinCos(angle);
-        var hw = r.Width / 2;
-        var hh = r.Height / 2;
-        var center = new Vector2(r.X + hw, r.Y + hh);
-        var dir = new Vector2(c, s);
-        var k = MathF.Min(MathF.Abs(c) > 1e-6f ? hw / MathF.Abs(c) : float.MaxValue, MathF.Abs(s) > 1e-6f ? hh / MathF.Abs(s) : float.MaxValue);
-        var p = center + dir * k;
-        if (corner <= 0) return p;
-        var local = p - center;
-        var ix = hw - corner;
-        var iy = hh - corner;
-        if (MathF.Abs(local.X) <= ix || MathF.Abs(local.Y) <= iy) return p;
-        var cc = new Vector2(MathF.CopySign(ix, local.X), MathF.CopySign(iy, local.Y));
-        var b = Vector2.Dot(dir, cc);
-        var disc = b * b - (cc.LengthSquared() - corner * corner);
-        var along = disc >= 0 ? b + MathF.Sqrt(disc) : k;
-        return center + dir * along;
     }
 
     private void Triangles(Texture? texture, Vertex2D[] vertices, int height)

@@ -101,7 +101,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _ = origin;
     }
 
-    private static (EngineRect Dest, EngineRect Uv) ApplyLinearFill(in QuadCommand q, EngineRect r)
+    internal static (EngineRect Dest, EngineRect Uv) ApplyLinearFill(in QuadCommand q, EngineRect r)
     {
         var uv = q.Uv.Width == 0 && q.Uv.Height == 0 ? new EngineRect(0, 0, 1, 1) : q.Uv;
         var amount = Math.Clamp(q.FillAmount, 0f, 1f);
@@ -156,7 +156,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     // Clockwise from the top: the point where a ray from the centre leaves the rectangle, or its
     // rounded outline when it has rounded corners.
-    private static Vector2 RadialPoint(EngineRect r, float corner, float t)
+    internal static Vector2 RadialPoint(EngineRect r, float corner, float t)
     {
         var angle = MathF.PI / 2 - t * MathF.Tau;
         var (s, c) = MathF.SinCos(angle);
