@@ -9,6 +9,7 @@ namespace Kalvora.Engine.Raylib.Tests.Audio;
 /// sound output plays a spoken model while the microphone records the sink's monitor, then plays
 /// that recording back as the child's attempt and records it again.
 /// </summary>
+[Collection(TestPulseAudio.Collection)]
 public sealed class PulseAudioRoundTripTests(ITestOutputHelper output)
 {
     private const double WindowSeconds = 0.01;

@@ -13,6 +13,9 @@ internal static class TestPulseAudio
 {
     public const string ServerVariable = "KALVORA_TEST_PULSE_SERVER";
 
+    /// <summary>The tests that play into the one null sink take turns, so none records another's sound.</summary>
+    public const string Collection = "Sound server";
+
     private static readonly Lazy<(string? Server, string Problem)> Shared = new(Start);
 
     /// <summary>The server's address for PULSE_SERVER; throws <see cref="SkipException"/> without one.</summary>
