@@ -1,10 +1,12 @@
 using Kalvora.Core;
 using Kalvora.Core.Menu;
 using Kalvora.Core.Settings;
+using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Localization;
 using Kalvora.Engine.Platform;
 using Kalvora.Engine.UI;
+using Kalvora.Games.Recording;
 using Kalvora.Games;
 using Kalvora.Notifications;
 using Kalvora.Tests.Api;
@@ -55,6 +57,37 @@ public sealed class SettingsScreenTests : IDisposable
     private static Image ButtonImage(string path) => GameObject.Find(path)!.GetComponent<Image>()!;
 
     private static bool Ticked(string path) => GameObject.Find(path + "/" + gameSettings.ChosenMarkName) is { ActiveSelf: true };
+
+    [Fact]
+    public void A_parent_hears_the_kept_recordings_newest_first_on_the_account_page_and_switching_off_deletes_them()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "kalvora-kept-" + Guid.NewGuid().ToString("N"));
+        using var keptIn = KeptRecordings.UseFolder(folder);
+        stage.Preferences.SetInt(KeptRecordings.PreferenceKey, 1);
+        var attempt = new AudioClip("attempt", 8000, 1, new short[4000]);
+        Assert.True(KeptRecordings.Keep("kirahvi", attempt));
+        Assert.True(KeptRecordings.Keep("talo", attempt));
+        File.SetLastWriteTimeUtc(KeptRecordings.FileFor("kirahvi"), DateTime.UtcNow.AddMinutes(-5));
+        const string Row = Window + "Pages/AccountPage/KeepRecordings/";
+        Open("AccountTab");
+        stage.Step();
+        var line = GameObject.Find(Window + "Pages/AccountPage/KeepRecordingsInfo")!.GetComponent<UIText>()!;
+        var info = line.Value;
+        Assert.StartsWith("Lapsen ääni", info, StringComparison.Ordinal);
+        var player = GameObject.Find(Row + "Listen")!.GetComponent<KeptRecordingsPlayer>()!;
+
+        stage.Tap(Row + "Listen");
+        Assert.Equal(("talo", "talo (1/2)"), (player.playing, line.Value));
+        stage.Host.StepSeconds(0.6f);
+        Assert.Equal(("kirahvi", "kirahvi (2/2)"), (player.playing, line.Value));
+        stage.Host.StepSeconds(0.6f);
+        Assert.Null(player.playing);
+        Assert.Equal(info, line.Value);
+
+        stage.Tap(Row + "Toggle");
+        Assert.False(Directory.Exists(folder));
+        Assert.False(GameObject.Find(Row + "Listen") is { ActiveInHierarchy: true });
+    }
 
     [Fact]
     public void The_first_start_stores_finnish_and_marks_it_and_its_own_button_changes_nothing()

@@ -229,15 +229,30 @@ public static class SettingsScreen
 
         // Keeping the child's recordings is the family's choice, next to the ways to forget everything.
         var (keep, showKeeping) = Switch(page, "keep_recordings", "KeepRecordings", 85);
+        var info = Widgets.LocalizedLabel(Widgets.Element(page, "KeepRecordingsInfo", new Vector2(w - 80, 90), new Vector2(0, -45)),
+            "keep_recordings_info", 28, Theme.TextSoft);
+        // A parent hears what was kept right here, between the caption and the switch.
+        var listen = Widgets.PictureButton(page.Find("KeepRecordings")!, "Listen", "1f442", 110, Theme.Accent, new Vector2(124, 0));
+        var player = listen.GameObject.AddComponent<KeptRecordingsPlayer>();
+        player.source = listen.GameObject.AddComponent<Engine.Audio.AudioSource>();
+        player.source.PlayOnAwake = false;
+        player.line = info;
+        player.button = listen.GameObject;
+        listen.OnClick.AddListener(player.Toggle);
+        SpeakingPulse.AddTo(listen, () => player.source);
         keep.OnClick.AddListener(() =>
         {
             KeptRecordings.Enabled = !KeptRecordings.Enabled;
             showKeeping(KeptRecordings.Enabled);
+            player.Refresh();
         });
-        showKeeping(KeptRecordings.Enabled);
-        panel.OnPageShown.AddListener(_ => showKeeping(KeptRecordings.Enabled));
-        Widgets.LocalizedLabel(Widgets.Element(page, "KeepRecordingsInfo", new Vector2(w - 80, 90), new Vector2(0, -45)),
-            "keep_recordings_info", 28, Theme.TextSoft);
+        void Show()
+        {
+            showKeeping(KeptRecordings.Enabled);
+            player.Refresh();
+        }
+        Show();
+        panel.OnPageShown.AddListener(_ => Show());
 
         var size = new Vector2(640, 110);
         var logout = Widgets.LocalizedButton(page, "Logout", "logout", Theme.Accent, size, new Vector2(0, -150), "1f6aa");

@@ -66,6 +66,22 @@ public static class KeptRecordings
         }
     }
 
+    /// <summary>The kept recordings, newest first.</summary>
+    public static IReadOnlyList<string> Files()
+    {
+        try
+        {
+            return Directory.Exists(Folder)
+                ? [.. new DirectoryInfo(Folder).GetFiles("*.wav").OrderByDescending(f => f.LastWriteTimeUtc).Select(f => f.FullName)]
+                : [];
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The kept recordings could not be listed: {0}", ex.Message);
+            return [];
+        }
+    }
+
     /// <summary>Deletes every kept recording.</summary>
     public static void DeleteAll()
     {
