@@ -131,6 +131,9 @@ public static class TaskDialog
     private static Button RowButton(RectTransform window, string name, string key, Color color, string picture)
         => AttemptButtons.Button(window, name, key, color, picture, new Vector2(RowButtonMaxWidth, RowHeight));
 
+    // Height of a letter dialog's picture, and of the voice buttons beside it.
+    private const float LetterPictureY = 230;
+
     /// <summary>
     /// The dialog of a letter game: a smaller picture on top, the prompt of entry
     /// <paramref name="promptKey"/> (table "Common") and the letter, big, as the dialog's word.
@@ -141,12 +144,19 @@ public static class TaskDialog
         var window = task.Transform.Find("Window")!;
         var picture = (RectTransform)window.Find("Picture")!;
         picture.SizeDelta = new Vector2(220, 220);
-        picture.AnchoredPosition = new Vector2(0, 230);
-        Widgets.LocalizedLabel(Widgets.Element(window, "Prompt", new Vector2(Size.X - 120, 90), new Vector2(0, 70)),
+        picture.AnchoredPosition = new Vector2(0, LetterPictureY);
+        // The microphone and the attempt rise beside the smaller picture, so the prompt below has the
+        // dialog's whole width and no caption runs into it.
+        foreach (var side in new[] { "Record", "PlayAttempt" })
+        {
+            if (window.Find(VoiceRecorderButtons.Name + "/" + side) is RectTransform voice)
+                voice.AnchoredPosition = new Vector2(voice.AnchoredPosition.X, LetterPictureY);
+        }
+        Widgets.LocalizedLabel(Widgets.Element(window, "Prompt", new Vector2(Size.X - 120, 90), new Vector2(0, 40)),
             promptKey, Theme.TitleSize, Theme.Text);
         var word = (RectTransform)window.Find("Word")!;
-        word.AnchoredPosition = new Vector2(0, -70);
-        word.GameObject.GetComponent<Engine.UI.Text>()!.FontSize = 170;
+        word.AnchoredPosition = new Vector2(0, -95);
+        word.GameObject.GetComponent<Engine.UI.Text>()!.FontSize = 140;
         return task;
     }
 
