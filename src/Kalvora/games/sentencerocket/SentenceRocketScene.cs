@@ -2,11 +2,9 @@ using System.Numerics;
 using Kalvora.Core;
 using Kalvora.Core.Settings;
 using Kalvora.Engine.Animation;
-using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
-using Kalvora.Games.Recording;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 using UIText = Kalvora.Engine.UI.Text;
@@ -66,8 +64,7 @@ public static class SentenceRocketScene
         ArgumentNullException.ThrowIfNull(items);
         var s = GameSceneSetup.Create("1f680");
         var game = new GameObject("SentenceRocket").AddComponent<LanguageController>();
-        var voice = game.GameObject.AddComponent<AudioSource>();
-        voice.PlayOnAwake = false;
+        var voice = PlayerPieces.Voice(game.GameObject);
         game.audioSource = voice;
         game.items = [.. items];
 
@@ -77,20 +74,10 @@ public static class SentenceRocketScene
 
         var card = Widgets.Element(s.Content, "Card", new Vector2(1060, 720), new Vector2(290, 80));
         Widgets.Panel(card, Theme.Panel);
-        var picture = Widgets.Element(card, "Picture", new Vector2(340, 340), new Vector2(0, 150)).GameObject.AddComponent<Image>();
-        picture.PreserveAspect = true;
-        picture.RaycastTarget = false;
-        game.sentenceImage = picture;
-        game.sentence = Widgets.Label(Widgets.Element(card, "Sentence", new Vector2(980, 260), new Vector2(0, -190)), "", 76, Theme.Text, bold: true);
-        // A long word or sentence of another language shrinks to fit rather than running over.
-        game.sentence.ResizeTextForBestFit = true;
-        game.sentence.ResizeTextMaxSize = (int)game.sentence.FontSize;
-        game.sentence.ResizeTextMinSize = 48;
-        // The child says the sentence too and hears themself, beside the picture; each sentence starts afresh.
-        var recorder = VoiceRecorderButtons.Create(card, new Vector2(-385, 150), new Vector2(385, 150), () => voice, 180);
-        game.OnSentenceShown.AddListener(shown => recorder.Begin(shown < game.items.Length ? game.items[shown].Sentence : null));
-        var bounce = card.GameObject.AddComponent<TapBounce>();
-        game.OnSentenceShown.AddListener(_ => bounce.Bounce());
+        game.sentenceImage = PlayerPieces.Picture(card, new Vector2(340, 340), new Vector2(0, 150));
+        game.sentence = PlayerPieces.Words(card, "Sentence", new Vector2(980, 260), new Vector2(0, -190), 76, 48);
+        // The child's recorder beside the picture.
+        PlayerPieces.SayAlong(card, game.OnSentenceShown, () => game.items, new Vector2(-385, 150), new Vector2(385, 150), voice, 180);
 
         var buttons = Widgets.Element(s.Content, "Buttons", new Vector2(1060, 160), new Vector2(290, -420));
         // Listen again, the adult's try again and right, and next share the row.

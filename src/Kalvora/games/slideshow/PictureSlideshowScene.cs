@@ -1,11 +1,9 @@
 using System.Numerics;
 using Kalvora.Core;
 using Kalvora.Core.Settings;
-using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
-using Kalvora.Games.Recording;
 using Kalvora.UI;
 using Kalvora.UI.Pieces;
 
@@ -55,27 +53,16 @@ public static class PictureSlideshowScene
         ArgumentNullException.ThrowIfNull(items);
         var s = GameSceneSetup.Create("1f4d6");
         var go = new GameObject("PictureSlideshow");
-        var voice = go.AddComponent<AudioSource>();
-        voice.PlayOnAwake = false;
+        var voice = PlayerPieces.Voice(go);
         var show = go.AddComponent<ImageSlideShow>();
         show.items = [.. items];
 
         var page = Widgets.Element(s.Content, "Page", new Vector2(1000, 740), new Vector2(0, 40));
         Widgets.Panel(page, Theme.Panel);
-        var picture = Widgets.Element(page, "Picture", new Vector2(470, 470), new Vector2(0, 95)).GameObject.AddComponent<Image>();
-        picture.PreserveAspect = true;
-        picture.RaycastTarget = false;
-        show.image = picture;
-        show.text = Widgets.Label(Widgets.Element(page, "Word", new Vector2(920, 170), new Vector2(0, -255)), "", 120, Theme.Text, bold: true);
-        // A long word or sentence of another language shrinks to fit rather than running over.
-        show.text.ResizeTextForBestFit = true;
-        show.text.ResizeTextMaxSize = (int)show.text.FontSize;
-        show.text.ResizeTextMinSize = 64;
-        // The child says the word too and hears themself, beside the picture; each page starts afresh.
-        var recorder = VoiceRecorderButtons.Create(page, new Vector2(-375, 95), new Vector2(375, 95), () => voice, 190);
-        show.OnSlideShown.AddListener(shown => recorder.Begin(shown < show.items.Length ? show.items[shown].Sentence : null));
-        var bounce = page.GameObject.AddComponent<TapBounce>();
-        show.OnSlideShown.AddListener(_ => bounce.Bounce());
+        show.image = PlayerPieces.Picture(page, new Vector2(470, 470), new Vector2(0, 95));
+        show.text = PlayerPieces.Words(page, "Word", new Vector2(920, 170), new Vector2(0, -255), 120, 64);
+        // The child's recorder beside the picture.
+        var bounce = PlayerPieces.SayAlong(page, show.OnSlideShown, () => show.items, new Vector2(-375, 95), new Vector2(375, 95), voice, 190);
 
         var dots = Dots(s.Content, items.Count);
         show.OnSlideShown.AddListener(shown =>

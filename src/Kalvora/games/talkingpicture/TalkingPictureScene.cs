@@ -1,7 +1,6 @@
 using System.Numerics;
 using Kalvora.Core;
 using Kalvora.Core.Settings;
-using Kalvora.Engine.Audio;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.UI;
@@ -73,30 +72,21 @@ public static class TalkingPictureScene
         var card = Widgets.Panel(face, Theme.Panel);
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = card;
-        var voice = face.GameObject.AddComponent<AudioSource>();
-        voice.PlayOnAwake = false;
+        var voice = PlayerPieces.Voice(face.GameObject);
         var talker = face.GameObject.AddComponent<WordOnClick>();
         talker.items = [.. items];
         talker.originalImage = Widgets.PictureTexture(SilentFace);
         talker.otherImage = Widgets.PictureTexture(TalkingFace);
         talker.waitBeforeNextClick = true;
-        var picture = Widgets.Element(face, "Picture", new Vector2(430, 430), new Vector2(0, 110)).GameObject.AddComponent<Image>();
+        var picture = PlayerPieces.Picture(face, new Vector2(430, 430), new Vector2(0, 110));
         picture.Sprite = talker.originalImage;
-        picture.PreserveAspect = true;
-        picture.RaycastTarget = false;
         talker.image = picture;
 
         var plate = Widgets.Element(face, "Word", new Vector2(720, 170), new Vector2(0, -235));
         Widgets.Panel(plate, Theme.Background, 60, outline: false).RaycastTarget = false;
-        var wordPicture = Widgets.Element(plate, "Picture", new Vector2(140, 140), new Vector2(-260, 0)).GameObject.AddComponent<Image>();
-        wordPicture.PreserveAspect = true;
-        wordPicture.RaycastTarget = false;
+        var wordPicture = PlayerPieces.Picture(plate, new Vector2(140, 140), new Vector2(-260, 0));
         wordPicture.Enabled = false;
-        talker.text = Widgets.Label(Widgets.Element(plate, "Text", new Vector2(520, 150), new Vector2(70, 0)), "", 84, Theme.Text, bold: true);
-        // A long word or sentence of another language shrinks to fit rather than running over.
-        talker.text.ResizeTextForBestFit = true;
-        talker.text.ResizeTextMaxSize = (int)talker.text.FontSize;
-        talker.text.ResizeTextMinSize = 48;
+        talker.text = PlayerPieces.Words(plate, "Text", new Vector2(520, 150), new Vector2(70, 0), 84, 48);
         // Until the first word, a finger says where to tap.
         var hint = Widgets.Element(plate, "Hint", new Vector2(130, 130));
         Widgets.Picture(hint, "1f446");
