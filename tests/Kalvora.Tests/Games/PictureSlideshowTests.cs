@@ -78,11 +78,7 @@ public sealed class PictureSlideshowTests
     [InlineData(AppGame.Nevora)]
     public void Each_product_pages_through_its_words_to_the_game_over_panel(AppGame product)
     {
-        using var stage = new Kalvora.Tests.Ui.Stage(0.05f);
-        PictureSlideshowScene.Register(stage.Engine);
-        stage.Host.LoadScene(PictureSlideshowScene.SceneName(product));
-        stage.Host.StepSeconds(1f);
-        var show = EngineObject.FindObjectOfType<ImageSlideShow>()!;
+        using var stage = PlayerRig<ImageSlideShow>.OpenRegistered(PictureSlideshowScene.Register, PictureSlideshowScene.SceneName(product), out var show);
         Assert.Equal(PictureSlideshowScene.SlidesPerGame, show.GetImageCount());
         Assert.All(show.items, i => Assert.NotNull(i.Sprite));
         var gameOver = EngineObject.FindObjectOfType<gameOverController>()!;

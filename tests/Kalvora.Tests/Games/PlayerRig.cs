@@ -45,5 +45,19 @@ internal sealed class PlayerRig<TGame> : IDisposable where TGame : class
 
     public static AudioClip? ClipOf(LanguageItem item) => item.Clip.Get<AudioClip>();
 
+    /// <summary>
+    /// A stage in frames of 1/20 s with the player registered through <paramref name="register"/>
+    /// for every product and <paramref name="sceneName"/> opened past its cover; <paramref name="game"/> is its game.
+    /// </summary>
+    public static Stage OpenRegistered(Action<GameEngine> register, string sceneName, out TGame game)
+    {
+        var stage = new Stage(0.05f);
+        register(stage.Engine);
+        stage.Host.LoadScene(sceneName);
+        stage.Host.StepSeconds(1f);
+        game = EngineObject.FindObjectOfType<TGame>()!;
+        return stage;
+    }
+
     public void Dispose() => Stage.Dispose();
 }

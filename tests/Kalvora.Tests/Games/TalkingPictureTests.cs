@@ -127,11 +127,7 @@ public sealed class TalkingPictureTests
     [InlineData(AppGame.Nevora)]
     public void Each_product_says_its_words_to_the_game_over_panel(AppGame product)
     {
-        using var stage = new Kalvora.Tests.Ui.Stage(0.05f);
-        TalkingPictureScene.Register(stage.Engine);
-        stage.Host.LoadScene(TalkingPictureScene.SceneName(product));
-        stage.Host.StepSeconds(1f);
-        var talker = EngineObject.FindObjectOfType<WordOnClick>()!;
+        using var stage = PlayerRig<WordOnClick>.OpenRegistered(TalkingPictureScene.Register, TalkingPictureScene.SceneName(product), out var talker);
         Assert.Equal(TalkingPictureScene.WordsPerGame, talker.items.Length);
         Assert.All(talker.items, i => Assert.NotNull(i.Clip.Get<Engine.Audio.AudioClip>()));
         // Every catalogue marks the game as needing the camera; without one the mirror says so.
