@@ -82,7 +82,9 @@ public static class FindLetterScene
         manager.source = s.Audio;
 
         var task = TaskDialog.CreateLetterTask(s.Panels, "find_letter_task");
-        Banner(s.Content, letter, () => OpenTask(task, upper, language));
+        // The instruction along the top, and a button that shows the task dialog again.
+        LetterBanner.Create(s.Content, new Vector2(1500, 130), 95, "game_find_letter_description_" + letter, Theme.BodySize, bold: false,
+            "1f50a", 110, () => OpenTask(task, upper, language));
 
         var stamp = Widgets.Element(s.Content, "OkStamp", new Vector2(120, 120), new Vector2(-38, -38));
         stamp.AnchorMin = stamp.AnchorMax = new Vector2(1, 1);
@@ -139,17 +141,6 @@ public static class FindLetterScene
         "en" => "Find the words with " + upper,
         _ => "Etsi sanat, joissa on " + upper,
     };
-
-    // The instruction along the top, and a button that shows the task dialog again.
-    private static void Banner(RectTransform content, string letter, Action again)
-    {
-        var banner = Widgets.Element(content, "Banner", new Vector2(1500, 130), new Vector2(0, -95));
-        banner.AnchorMin = banner.AnchorMax = new Vector2(0.5f, 1);
-        Widgets.Panel(banner, Theme.Panel.WithAlpha(0.92f), 65, outline: false).RaycastTarget = false;
-        Widgets.LocalizedLabel(Widgets.Element(banner, "Text", new Vector2(1240, 120), new Vector2(60, 0)),
-            "game_find_letter_description_" + letter, Theme.BodySize, Theme.Text);
-        Widgets.PictureButton(banner, "Again", "1f50a", 110, Theme.Accent, new Vector2(-750 + 75, 0)).OnClick.AddListener(again);
-    }
 
     // A word card: the picture on a warm white card, the word on a plate below; the card is the button.
     private static void Card(RectTransform board, LanguageItem item, string letter, FindLetterManager manager, GameObject stamp)

@@ -97,7 +97,9 @@ public static class LetterRecognitionScene
         game.incorrectSound = new LocalizedAsset { DefaultValue = ItemLists.VoiceClip(IncorrectText(language), language) };
 
         var task = TaskDialog.CreateLetterTask(s.Panels, "letter_recognition_task");
-        Banner(s.Content, letter, () => OpenTask(task, upper, language));
+        // The question along the top, and a button that asks it again.
+        LetterBanner.Create(s.Content, new Vector2(1300, 140), 100, "game_letter_recognition_" + letter, Theme.TitleSize, bold: true,
+            "2753", 116, () => OpenTask(task, upper, language));
 
         var card = Widgets.Element(s.Content, "Card", CardSize, new Vector2(0, 0));
         Widgets.Panel(card, Theme.Panel, 64).RaycastTarget = false;
@@ -129,17 +131,6 @@ public static class LetterRecognitionScene
     // The question of the game, with the letter big and the question spoken.
     private static void OpenTask(TaskPanel task, string upper, string language)
         => TaskDialog.OpenLetterTask(task, upper, "1f442", QuestionText(upper, language), language);
-
-    // The question along the top, and a button that asks it again.
-    private static void Banner(RectTransform content, string letter, Action again)
-    {
-        var banner = Widgets.Element(content, "Banner", new Vector2(1300, 140), new Vector2(0, -100));
-        banner.AnchorMin = banner.AnchorMax = new Vector2(0.5f, 1);
-        Widgets.Panel(banner, Theme.Panel.WithAlpha(0.92f), 70, outline: false).RaycastTarget = false;
-        Widgets.LocalizedLabel(Widgets.Element(banner, "Text", new Vector2(1040, 120), new Vector2(60, 0)),
-            "game_letter_recognition_" + letter, Theme.TitleSize, Theme.Text, bold: true);
-        Widgets.PictureButton(banner, "Again", "2753", 116, Theme.Accent, new Vector2(-650 + 78, 0)).OnClick.AddListener(again);
-    }
 
     // One picture of the card: its object's name is the word, and its own source says the word.
     private static void Picture(RectTransform pictures, LanguageItem item)
