@@ -40,11 +40,7 @@ internal static class MemoryBench
             programMap = p.Map;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {round + 1}: bare {b.Mb:0.0} MB, program {p.Mb:0.0} MB, ratio {p.Mb / b.Mb:0.00}"));
         }
-        Console.WriteLine();
-        Console.WriteLine("                        median  (range)");
-        Console.WriteLine($"bare window MB       {Spread.Format(bare, "0.0")}");
-        Console.WriteLine($"program MB           {Spread.Format(program, "0.0")}");
-        Console.WriteLine($"ratio                {Spread.Format(ratios, "0.00")}   goal <= {Goal.ToString("0.0", CultureInfo.InvariantCulture)}: {(Spread.Median(ratios) <= Goal ? "met" : "not met")}");
+        Spread.PrintComparison("MB", bare, program, ratios, "0.0", Goal);
         Console.WriteLine();
         Console.WriteLine("Where the last round's resident memory lies (MB):");
         MemoryMap.PrintSideBySide(bareMap!, programMap!, 14);

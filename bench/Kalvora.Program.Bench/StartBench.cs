@@ -45,11 +45,7 @@ internal static class StartBench
             ratios.Add(p / b);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {round + 1}: bare {b:0.000} s, program {p:0.000} s, ratio {p / b:0.00}"));
         }
-        Console.WriteLine();
-        Console.WriteLine("                        median  (range)");
-        Console.WriteLine($"bare window s        {Spread.Format(bare, "0.000")}");
-        Console.WriteLine($"program s            {Spread.Format(program, "0.000")}");
-        Console.WriteLine($"ratio                {Spread.Format(ratios, "0.00")}   goal <= {Goal.ToString("0.0", CultureInfo.InvariantCulture)}: {(Spread.Median(ratios) <= Goal ? "met" : "not met")}");
+        Spread.PrintComparison("s", bare, program, ratios, "0.000", Goal);
         Directory.Delete(data, recursive: true);
         Directory.Delete(shots, recursive: true);
         return 0;
