@@ -16,6 +16,7 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<(string Path, int Size), Font> fonts = [];
     private readonly Dictionary<string, FontFace?> faces = [];
+    private readonly Dictionary<(string Path, int Size), Task<FontBake?>> ahead = [];
 
     private static int[] BuildCodepoints()
     {
@@ -55,20 +56,58 @@ internal sealed class FontCache : IDisposable
                 break;
             }
         }
-        if (fonts.TryGetValue((handle.Path, bake), out var font)) return font;
-        if (File.Exists(handle.Path))
+        var key = (handle.Path, bake);
+        if (fonts.TryGetValue(key, out var font)) return font;
+        var made = ahead.Remove(key, out var pending) ? pending.GetAwaiter().GetResult() : Bake(handle.Path, bake);
+        if (made is not null)
         {
-            font = Raylib_cs.Raylib.LoadFontEx(handle.Path, bake, Codepoints, Codepoints.Length);
-            Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
+            font = made.Upload();
             Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         else
         {
-            Log.Error("Font {0} is missing: {1}", handle.Name, handle.Path);
+            Log.Error(File.Exists(handle.Path) ? "Font {0} could not be read: {1}" : "Font {0} is missing: {1}", handle.Name, handle.Path);
             font = Raylib_cs.Raylib.GetFontDefault();
         }
-        fonts[(handle.Path, bake)] = font;
+        fonts[key] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Starts rasterising a font at each size it may be drawn at, on worker threads, so the first
+    /// frame that draws it only uploads the atlas.
+    /// </summary>
+    public void BakeAhead(string path)
+    {
+        foreach (var size in BakeSizes)
+        {
+            var key = (path, size);
+            if (fonts.ContainsKey(key) || ahead.ContainsKey(key)) continue;
+            ahead[key] = Task.Run(() => Bake(path, size));
+        }
+    }
+
+    // The CPU half of loading a font: null when the file is missing or is no font.
+    private static FontBake? Bake(string path, int size)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        return FontBake.Make(file, size, Codepoints);
+    }
+
+    /// <summary>Lets go of the sizes baked ahead that nothing has drawn yet.</summary>
+    public void DiscardBakedAhead()
+    {
+        if (ahead.Count == 0) return;
+        foreach (var pending in ahead.Values) pending.GetAwaiter().GetResult()?.Discard();
+        ahead.Clear();
     }
 
     public void Dispose()
@@ -77,5 +116,6 @@ internal sealed class FontCache : IDisposable
         foreach (var f in fonts.Values)
             if (f.Texture.Id != fallback.Texture.Id) Raylib_cs.Raylib.UnloadFont(f);
         fonts.Clear();
+        DiscardBakedAhead();
     }
 }

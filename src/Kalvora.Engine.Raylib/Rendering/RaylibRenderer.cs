@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kalvora.Engine.Rendering;
+using Kalvora.Engine.Text;
 using Raylib_cs;
 using EngineColor = Kalvora.Engine.Rendering.Color;
 using EngineRect = Kalvora.Engine.Rendering.Rect;
@@ -279,6 +280,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (clips.Count > 1) Raylib_cs.Raylib.EndScissorMode();
         clips.Clear();
+        // Sizes baked ahead that the first frame did not draw are not kept waiting in memory.
+        fonts.DiscardBakedAhead();
+    }
+
+    /// <summary>
+    /// Starts rasterising these font files at the sizes text may be drawn at, on worker threads, so
+    /// the first frame only uploads them. Call it before the first frame, from the thread that makes
+    /// the first scene; what the first frame does not draw is let go after it.
+    /// </summary>
+    public void BakeFontsAhead(IEnumerable<FontHandle> fonts)
+    {
+        ArgumentNullException.ThrowIfNull(fonts);
+        foreach (var font in fonts) this.fonts.BakeAhead(font.Path);
     }
 
     private static RlColor ToRl(EngineColor c)

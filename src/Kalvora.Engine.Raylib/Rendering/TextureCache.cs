@@ -77,15 +77,28 @@ internal sealed class TextureCache : IDisposable
             texture.IsMissing = true;
             return;
         }
-        var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        var gpu = UploadWithMipmaps(image);
         Raylib_cs.Raylib.UnloadImage(image);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
         Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         entry.Gpu = gpu;
         entry.Valid = true;
         texture.Width = gpu.Width;
         texture.Height = gpu.Height;
+    }
+
+    /// <summary>A GPU texture of the picture with its mipmaps, made on the CPU where the format allows.</summary>
+    internal static Texture2D UploadWithMipmaps(Image image)
+    {
+        if (BoxMipmaps.WithChain(image) is { } chain)
+        {
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(chain);
+            BoxMipmaps.Free(chain);
+            return texture;
+        }
+        var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
+        return gpu;
     }
 
     private static unsafe void Upload(EngineTexture texture, Entry entry)

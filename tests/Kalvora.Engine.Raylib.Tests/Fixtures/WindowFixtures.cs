@@ -49,6 +49,7 @@ public static partial class WindowFixtures
             "task-dialog-recording" => TaskDialogRecording(args[2]),
             "close" => ClosedOnTheGameOverPanel(args[2]),
             "settings-languages" => SettingsLanguages(args[2]),
+            "mipmaps" => MipmapsBothWays(args[2]),
             _ => 2,
         };
     }
