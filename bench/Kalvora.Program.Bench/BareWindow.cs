@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Kalvora.Program.Bench;
 
-/// <summary>The baseline: a plain Raylib-cs program opening the program's window (same size and flags).</summary>
+/// <summary>The baseline: a plain Raylib-cs program opening the program's window (same size and flags, multisampling included).</summary>
 internal static class BareWindow
 {
     public const int Width = 1280;
@@ -41,7 +41,8 @@ internal static class BareWindow
     private static void Open(bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
+        // The program's own window flags: 4x multisampling costs software GL about 0.1 s to set up.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(Width, Height, "Bare");
     }
 }

@@ -35,9 +35,33 @@ public sealed class RaylibWindowHost : IDisposable
 
     /// <summary>Opens the window.</summary>
     public RaylibWindowHost(WindowOptions options)
+        : this(options, open: true)
+    {
+    }
+
+    private RaylibWindowHost(WindowOptions options, bool open)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Renderer = new RaylibRenderer();
+        Input = new RaylibInputSource();
+        Audio = new RaylibAudioDevice(options.Sound);
+        if (open) Open();
+    }
+
+    /// <summary>
+    /// The host with its sound output, renderer and input, its window not yet open: an engine and
+    /// its first scene can be made for it (on any thread) while <see cref="Open"/> opens the window.
+    /// Nothing may be drawn before the window is open.
+    /// </summary>
+    public static RaylibWindowHost Prepare(WindowOptions options) => new(options, open: false);
+
+    /// <summary>
+    /// Opens the window on this thread, the one that then runs the frames (the GL context lives on it).
+    /// </summary>
+    public void Open()
+    {
+        if (IsOpen) throw new InvalidOperationException("The window is open already.");
         var flags = ConfigFlags.ResizableWindow;
         if (options.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped && options.ScreenshotPath is null) flags |= ConfigFlags.VSyncHint;
@@ -45,15 +69,16 @@ public sealed class RaylibWindowHost : IDisposable
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        IsOpen = true;
         Raylib_cs.Raylib.SetWindowMinSize(480, 320);
         // Escape means "back" in the app; it must not close the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         var refresh = Raylib_cs.Raylib.GetMonitorRefreshRate(Raylib_cs.Raylib.GetCurrentMonitor());
         Raylib_cs.Raylib.SetTargetFPS(options.Uncapped ? 0 : refresh > 0 ? refresh : 60);
-        Renderer = new RaylibRenderer();
-        Input = new RaylibInputSource();
-        Audio = new RaylibAudioDevice(options.Sound);
     }
+
+    /// <summary>Whether the window is open.</summary>
+    public bool IsOpen { get; private set; }
 
     /// <summary>The sound output; silent (but keeping time) when there is none.</summary>
     public RaylibAudioDevice Audio { get; }
@@ -79,6 +104,7 @@ public sealed class RaylibWindowHost : IDisposable
     public int Run(GameEngine engine, Func<int, bool>? afterFrame = null, Action<int>? beforePresent = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        if (!IsOpen) throw new InvalidOperationException("Open the window before running frames.");
         var frames = 0;
         while (!closeRequested && !Raylib_cs.Raylib.WindowShouldClose())
         {
@@ -149,6 +175,6 @@ public sealed class RaylibWindowHost : IDisposable
         closed = true;
         Audio.Dispose();
         Renderer.Dispose();
-        Raylib_cs.Raylib.CloseWindow();
+        if (IsOpen) Raylib_cs.Raylib.CloseWindow();
     }
 }
