@@ -102,11 +102,11 @@ public class BackendFixture : IAsyncLifetime
     }
 
     /// <summary>A new family account, signed in.</summary>
-    internal async Task<TestUser> FamilyAsync()
-    {
-        var email = $"family{Interlocked.Increment(ref _users)}-{Guid.NewGuid():N}@example.com";
-        return await SignAsync("auth/signup", email);
-    }
+    internal Task<TestUser> FamilyAsync() =>
+        FamilyAsync($"family{Interlocked.Increment(ref _users)}-{Guid.NewGuid():N}@example.com");
+
+    /// <summary>A new family account with the given address, signed in.</summary>
+    internal Task<TestUser> FamilyAsync(string email) => SignAsync("auth/signup", email);
 
     /// <summary>A new therapist account, signed in after the role was granted.</summary>
     internal async Task<TestUser> TherapistAsync()

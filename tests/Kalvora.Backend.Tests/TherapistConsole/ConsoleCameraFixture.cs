@@ -13,12 +13,17 @@ public sealed class ConsoleCameraFixture : ConsoleBrowserFixture
 {
     private readonly string _video = Path.Combine(Path.GetTempPath(), $"kalvora-qr-{Guid.NewGuid():N}.y4m");
 
+    // A fixed address, checked to read: the browser's reader misses a few in a hundred pixel-perfect codes
+    // (a run of data modules passes for a finder or alignment pattern), and a still camera shows the same
+    // picture forever, so a random address failed about one run in fifty. A real camera's picture moves.
+    private const string FamilyEmail = "camera-family@example.com";
+
     /// <summary>The family whose code the camera sees.</summary>
     internal TestUser Family { get; private set; } = null!;
 
     protected override async Task<IEnumerable<string>> BrowserArgumentsAsync()
     {
-        Family = await Backend.FamilyAsync();
+        Family = await Backend.FamilyAsync(FamilyEmail);
         await File.WriteAllBytesAsync(_video, StillVideo(Family.Email));
         return ["--use-fake-ui-for-media-stream", "--use-fake-device-for-media-stream", "--use-file-for-fake-video-capture=" + _video];
     }
