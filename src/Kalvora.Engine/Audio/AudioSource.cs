@@ -7,11 +7,21 @@ namespace Kalvora.Engine.Audio;
 /// Plays an <see cref="AudioClip"/> through the host's <see cref="IAudioDevice"/>. The source keeps
 /// its own playback time, advanced each frame by the real (unscaled) frame time, and ends at the
 /// clip's length unless it loops, so <see cref="IsPlaying"/> and <see cref="Time"/> behave the same
-/// with no device at all. The time scale does not slow sound, as in engines of this kind; pause a
-/// source explicitly. Playback starts counting in the frame after <see cref="Play"/>.
+/// with no device at all. A sound output that lags (one just opened, a wireless headset) may still
+/// be sounding the clip then: the source goes on playing until its voice says it has finished, at
+/// most <see cref="MaxOutputLagSeconds"/> past the clip's length. The time scale does not slow
+/// sound, as in engines of this kind; pause a source explicitly. Playback starts counting in the
+/// frame after <see cref="Play"/>.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    /// <summary>
+    /// Seconds past the clip's length a source waits at most for its voice to finish. A sound
+    /// server's first sound can start 1–2 s late and wireless headsets lag 0.2–0.5 s; a device that
+    /// never reports the end must not hold a game waiting on the word for longer than a short pause.
+    /// </summary>
+    public const float MaxOutputLagSeconds = 3f;
+
     private readonly List<(IAudioVoice Voice, float Left)> oneShots = [];
     private AudioClip? clip;
     private float volume = 1f;
@@ -20,6 +30,7 @@ public sealed class AudioSource : Behaviour
     private State state;
     private float time;
     private float delayLeft;
+    private float pastEnd;
     private long startFrame = -1;
     private IAudioVoice? voice;
 
@@ -82,7 +93,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays the clip when the source starts or is enabled again (on by default).</summary>
     public bool PlayOnAwake { get; set; } = true;
 
-    /// <summary>True from <see cref="Play"/> (or <see cref="PlayDelayed"/>) until the clip ends or the source stops; false while paused.</summary>
+    /// <summary>
+    /// True from <see cref="Play"/> (or <see cref="PlayDelayed"/>) until the clip ends and the device
+    /// has finished sounding it (see <see cref="MaxOutputLagSeconds"/>), or the source stops; false while paused.
+    /// </summary>
     public bool IsPlaying => state is State.Playing or State.Delayed;
 
     /// <summary>True while paused by <see cref="Pause"/>.</summary>
@@ -96,6 +110,7 @@ public sealed class AudioSource : Behaviour
         {
             var length = clip?.Length ?? 0f;
             time = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, length);
+            pastEnd = 0;
             voice?.Seek(time);
         }
     }
@@ -142,6 +157,7 @@ public sealed class AudioSource : Behaviour
         state = State.Stopped;
         time = 0;
         delayLeft = 0;
+        pastEnd = 0;
         StopVoice();
         foreach (var (v, _) in oneShots) v.Stop();
         oneShots.Clear();
@@ -187,8 +203,13 @@ public sealed class AudioSource : Behaviour
             time %= length;
             return;
         }
+        // The clip's time is up, but the output may be behind: wait for the voice, not forever.
+        pastEnd += time - length;
+        time = length;
+        if (voice is { IsPlaying: true } && pastEnd < MaxOutputLagSeconds) return;
         state = State.Stopped;
         time = 0;
+        pastEnd = 0;
         StopVoice();
     }
 
@@ -222,6 +243,7 @@ public sealed class AudioSource : Behaviour
         state = State.Stopped;
         time = 0;
         delayLeft = 0;
+        pastEnd = 0;
         startFrame = -1;
     }
 
@@ -231,7 +253,8 @@ public sealed class AudioSource : Behaviour
         {
             var (v, left) = oneShots[i];
             left -= dt;
-            if (left > 0) oneShots[i] = (v, left);
+            // As the clip: a one-shot the output still sounds is let finish, within the same allowance.
+            if (left > 0 || (v.IsPlaying && left > -MaxOutputLagSeconds)) oneShots[i] = (v, left);
             else
             {
                 v.Stop();
@@ -258,6 +281,7 @@ public sealed class AudioSource : Behaviour
     private void StartVoice()
     {
         StopVoice();
+        pastEnd = 0;
         if (clip is null) return;
         voice = Device().Play(clip, EffectiveVolume, loop, time);
         if (state == State.Paused) voice?.Pause();

@@ -50,6 +50,13 @@ public sealed class RaylibAudioDeviceTests(ITestOutputHelper output)
         host.Step(1);
         Assert.True(source.IsPlaying);
         host.Step(2);
+        if (device.IsReady)
+        {
+            // Steps take no real time, so the output is still sounding the clip: the source waits
+            // for it, at most the allowance past the clip's length.
+            Assert.True(source.IsPlaying);
+            host.StepSeconds(AudioSource.MaxOutputLagSeconds);
+        }
         device.Update();
         Assert.False(source.IsPlaying);
         Assert.Equal(0, device.ActiveVoices);

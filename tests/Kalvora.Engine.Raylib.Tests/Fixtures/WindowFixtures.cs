@@ -46,6 +46,7 @@ public static partial class WindowFixtures
             "pointer" => PointerOnGallery(args[2]),
             "sound" => SoundOutput(),
             "round-trip" => RecordedRoundTrip(args[2]),
+            "source-on-sound-server" => SourceOnTheSoundServer(),
             "task-dialog-recording" => TaskDialogRecording(args[2]),
             "close" => ClosedOnTheGameOverPanel(args[2]),
             "settings-languages" => SettingsLanguages(args[2]),
