@@ -57,21 +57,8 @@ public sealed class PulseAudioRoundTripTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_spoken_model_played_through_the_sound_output_is_recorded_from_the_monitor_and_so_is_its_replay()
     {
-        WindowRun.RequireDisplay(output);
-        var server = TestPulseAudio.Server();
         var dir = WindowRun.FreshFolder("round-trip");
-
-        var run = WindowRun.Fixture("round-trip", dir, environment: new Dictionary<string, string> { ["PULSE_SERVER"] = server });
-
-        output.WriteLine(run.Transcript);
-        Assert.True(run.ExitCode == 0, run.Transcript);
-        var result = run.Result();
-        Assert.True(result.GetProperty("ready").GetBoolean(), "the sound output did not open on the sound server\n" + run.Transcript);
-        if (!result.GetProperty("microphone").GetBoolean())
-        {
-            Assert.False(WindowRun.InCi, "OpenAL found no input: .ci/run must install libopenal1.\n" + run.Transcript);
-            Skip.If(true, "No OpenAL Soft (Debian libopenal1) to record with; the round trip was not tested.");
-        }
+        var result = SoundServerFixture.Run("round-trip", dir, output, "the round trip");
         Assert.Contains("Monitor", result.GetProperty("device").GetString(), StringComparison.OrdinalIgnoreCase);
 
         var model = AudioClipLoader.Load(Path.Combine(dir, "model.wav"));

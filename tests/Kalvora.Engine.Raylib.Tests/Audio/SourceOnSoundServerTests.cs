@@ -17,21 +17,7 @@ public sealed class SourceOnSoundServerTests(ITestOutputHelper output)
     [SkippableFact]
     public void A_source_plays_until_the_sink_has_sounded_the_whole_word()
     {
-        WindowRun.RequireDisplay(output);
-        var server = TestPulseAudio.Server();
-
-        var run = WindowRun.Fixture("source-on-sound-server", WindowRun.FreshFolder("source-lag"),
-            environment: new Dictionary<string, string> { ["PULSE_SERVER"] = server });
-
-        output.WriteLine(run.Transcript);
-        Assert.True(run.ExitCode == 0, run.Transcript);
-        var result = run.Result();
-        Assert.True(result.GetProperty("ready").GetBoolean(), "the sound output did not open on the sound server\n" + run.Transcript);
-        if (!result.GetProperty("microphone").GetBoolean())
-        {
-            Assert.False(WindowRun.InCi, "OpenAL found no input: .ci/run must install libopenal1.\n" + run.Transcript);
-            Skip.If(true, "No OpenAL Soft (Debian libopenal1) to record with; the source was not tested on the sound server.");
-        }
+        var result = SoundServerFixture.Run("source-on-sound-server", WindowRun.FreshFolder("source-lag"), output, "the source on the sound server");
         var length = result.GetProperty("length").GetDouble();
         var modelSounds = result.GetProperty("modelSounds").GetDouble();
         Assert.True(result.GetProperty("soundFrom").ValueKind == System.Text.Json.JsonValueKind.Number, "nothing of the word came out of the sink");

@@ -14,20 +14,8 @@ public sealed class TaskDialogRecordingTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_dialog_records_through_the_microphone_shows_its_level_and_plays_the_attempt_back()
     {
-        WindowRun.RequireDisplay(output);
-        var server = TestPulseAudio.Server();
         var dir = WindowRun.FreshFolder("task-dialog-recording");
-
-        var run = WindowRun.Fixture("task-dialog-recording", dir, environment: new Dictionary<string, string> { ["PULSE_SERVER"] = server });
-
-        output.WriteLine(run.Transcript);
-        Assert.True(run.ExitCode == 0, run.Transcript);
-        var result = run.Result();
-        if (!result.GetProperty("microphone").GetBoolean())
-        {
-            Assert.False(WindowRun.InCi, "OpenAL found no input: .ci/run must install libopenal1.\n" + run.Transcript);
-            Skip.If(true, "No OpenAL Soft (Debian libopenal1) to record with; the dialog's microphone was not tested.");
-        }
+        var result = SoundServerFixture.Run("task-dialog-recording", dir, output, "the dialog's microphone");
         Assert.Equal(["Idle", "Recording", "Playing", "Ready"], result.GetProperty("phases").EnumerateArray().Select(p => p.GetString()));
         Assert.True(result.GetProperty("loudest").GetDouble() > 0.35, "the level never rose while the child spoke");
         Assert.InRange(result.GetProperty("attemptSeconds").GetDouble(), 0.5, 4.0);
