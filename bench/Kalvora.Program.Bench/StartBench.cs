@@ -4,9 +4,10 @@ using System.Globalization;
 namespace Kalvora.Program.Bench;
 
 /// <summary>
-/// Launch to first frame: each round starts the bare window and then the program (with its
-/// embedded backend, on a data folder made by a warm-up run, as a family's second start), each
-/// drawing one frame and saving it, and times the moment the picture appears.
+/// Launch to first frame: each round starts the bare window, the program as built (with its
+/// embedded backend, on a data folder made by a warm-up run, as a family's second start) and the
+/// program published with ReadyToRun (as an installed copy), each drawing one frame and saving it,
+/// and times the moment the picture appears.
 /// </summary>
 internal static class StartBench
 {
@@ -17,37 +18,42 @@ internal static class StartBench
         var data = Launch.TempFolder("start-data");
         var shots = Launch.TempFolder("start-shots");
         Console.WriteLine($"Start to the first drawn frame, {rounds} alternating rounds, {Environment.ProcessorCount} cores, load {Load()}");
+        var published = Launch.PublishReadyToRun();
+        // Each way of starting: the bare window, the program as built, and as published with ReadyToRun.
+        var runs = new List<(string Name, Func<string, ProcessStartInfo> Start)>
+        {
+            ("bare", shot => Launch.Bare("bare-shot", shot)),
+            ("program", shot => Launch.Program(data, "--screenshot", shot, "--frames", "1")),
+        };
+        if (published is not null)
+            runs.Add(("program, ReadyToRun", shot => Launch.ProgramIn(published, data, "--screenshot", shot, "--frames", "1")));
         // Warm-up: the file cache, the backend's database and the first run's set-up.
-        Time(Launch.Bare("bare-shot", Path.Combine(shots, "bare-warm.png")), Path.Combine(shots, "bare-warm.png"));
-        Time(Launch.Program(data, "--screenshot", Path.Combine(shots, "program-warm.png"), "--frames", "1"), Path.Combine(shots, "program-warm.png"));
+        foreach (var (name, start) in runs)
+        {
+            var warm = Path.Combine(shots, "warm.png");
+            Time(start(warm), warm);
+        }
 
-        var bare = new List<double>();
-        var program = new List<double>();
-        var ratios = new List<double>();
+        var seconds = runs.Select(_ => new List<double>()).ToArray();
         for (var round = 0; round < rounds; round++)
         {
-            var bareShot = Path.Combine(shots, $"bare-{round}.png");
-            var programShot = Path.Combine(shots, $"program-{round}.png");
-            // Alternate which goes first, so neither always meets a machine just woken by the other.
-            double b, p;
-            if (round % 2 == 0)
+            // Turn the order each round, so none always meets a machine just woken by another.
+            for (var k = 0; k < runs.Count; k++)
             {
-                b = Time(Launch.Bare("bare-shot", bareShot), bareShot);
-                p = Time(Launch.Program(data, "--screenshot", programShot, "--frames", "1"), programShot);
+                var i = (k + round) % runs.Count;
+                var shot = Path.Combine(shots, $"{i}-{round}.png");
+                seconds[i].Add(Time(runs[i].Start(shot), shot));
             }
-            else
-            {
-                p = Time(Launch.Program(data, "--screenshot", programShot, "--frames", "1"), programShot);
-                b = Time(Launch.Bare("bare-shot", bareShot), bareShot);
-            }
-            bare.Add(b);
-            program.Add(p);
-            ratios.Add(p / b);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {round + 1}: bare {b:0.000} s, program {p:0.000} s, ratio {p / b:0.00}"));
+            Console.WriteLine($"  round {round + 1}: " + string.Join(", ", runs.Select((r, i) => i == 0
+                ? FormattableString.Invariant($"{r.Name} {seconds[i][round]:0.000} s")
+                : FormattableString.Invariant($"{r.Name} {seconds[i][round]:0.000} s ({seconds[i][round] / seconds[0][round]:0.00}x)"))));
         }
-        Spread.PrintComparison("s", bare, program, ratios, "0.000", Goal);
+        var programs = runs.Skip(1).Select((r, i) => (r.Name, (IReadOnlyList<double>)seconds[i + 1],
+            (IReadOnlyList<double>)seconds[i + 1].Select((s, n) => s / seconds[0][n]).ToList())).ToList();
+        Spread.PrintComparison("s", seconds[0], programs, "0.000", Goal);
         Directory.Delete(data, recursive: true);
         Directory.Delete(shots, recursive: true);
+        if (published is not null) Directory.Delete(published, recursive: true);
         return 0;
     }
 

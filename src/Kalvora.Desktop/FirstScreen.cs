@@ -27,6 +27,7 @@ internal sealed class FirstScreen : IAsyncDisposable
     private DesktopNotificationScheduler? reminders;
     private StartingBackend? backend;
     private DeferredMicrophone? microphone;
+    private Task remindersReady = Task.CompletedTask;
 
     private FirstScreen()
     {
@@ -56,15 +57,11 @@ internal sealed class FirstScreen : IAsyncDisposable
 
     private async Task BuildAsync(DesktopSettings settings, string data, RaylibWindowHost window, ICameraSource camera)
     {
+        // Nearly every screen writes in the bundled fonts; their atlases bake on other cores meanwhile.
+        window.Renderer.BakeFontsAhead([FontLibrary.Default.GetHandle(FontLibrary.Regular), FontLibrary.Default.GetHandle(FontLibrary.Bold)]);
         FamilyServices.Configure(settings, data);
-        // Reminders go to the desktop's notification service when there is a session bus, else to the log.
-        notificationService = await FreedesktopNotifications.ConnectAsync(ApplicationInfo.Current.ProductName).ConfigureAwait(false);
-        INotificationPresenter presenter = notificationService is null ? new LoggedNotifications() : notificationService;
-        reminders = new DesktopNotificationScheduler(Path.Combine(data, DesktopNotificationScheduler.FileName), presenter,
-            new SystemdReminderTimer(SystemdReminderTimer.DefaultUnitFolder(), settings.Product + "-reminder", ReminderCommand.For(data, settings.Product)),
-            DeviceInfo.Current.TimeProvider);
-        NotificationManager.Scheduler = reminders;
-
+        // Connecting to the desktop's notifications goes on beside the rest; the scenes need it only once built.
+        remindersReady = Task.Run(() => ConnectRemindersAsync(settings, data));
         ConnectClients(settings, data);
 
         ScreenInfo.Current = new ScreenInfo(settings.Width, settings.Height);
@@ -83,12 +80,25 @@ internal sealed class FirstScreen : IAsyncDisposable
         SceneRegistry.RegisterAll(engine);
         GalleryScene.Register(engine);
 
+        await remindersReady.ConfigureAwait(false);
+
         var first = settings.Scene ?? "AndroidLoginScreen";
         if (!engine.Scenes.HasScene(first))
             throw new StartRefusedException($"No scene named \"{first}\". Scenes: {string.Join(", ", engine.Scenes.SceneNames.Order())}");
         engine.Scenes.LoadSceneImmediately(first);
         window.Renderer.BakeFontsAhead(FontsOf(engine.Scenes.ActiveScene!));
         Engine = engine;
+    }
+
+    // Reminders go to the desktop's notification service when there is a session bus, else to the log.
+    private async Task ConnectRemindersAsync(DesktopSettings settings, string data)
+    {
+        notificationService = await FreedesktopNotifications.ConnectAsync(ApplicationInfo.Current.ProductName).ConfigureAwait(false);
+        INotificationPresenter presenter = notificationService is null ? new LoggedNotifications() : notificationService;
+        reminders = new DesktopNotificationScheduler(Path.Combine(data, DesktopNotificationScheduler.FileName), presenter,
+            new SystemdReminderTimer(SystemdReminderTimer.DefaultUnitFolder(), settings.Product + "-reminder", ReminderCommand.For(data, settings.Product)),
+            DeviceInfo.Current.TimeProvider);
+        NotificationManager.Scheduler = reminders;
     }
 
     // The embedded backend starts while the window opens; requests wait for it.
@@ -130,6 +140,14 @@ internal sealed class FirstScreen : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        try
+        {
+            await remindersReady.ConfigureAwait(false);
+        }
+        catch (Exception)
+        {
+            // Start-up reports it; what did connect is closed below all the same.
+        }
         microphone?.Dispose();
         if (backend is not null) await backend.DisposeAsync().ConfigureAwait(false);
         reminders?.Dispose();
