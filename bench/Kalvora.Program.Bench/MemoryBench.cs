@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Kalvora.Program.Bench;
 
 /// <summary>
-/// Resident memory of the program on the game menu (embedded backend included) against the bare
-/// window, each read after the same settling time, in alternating rounds; then where the last
-/// round's memory lies, by mapping.
+/// Resident memory of the program on the game menu (embedded backend included), as built and as
+/// published with ReadyToRun, against the bare window, each read after the same settling time, in
+/// alternating rounds; then where the last round's memory lies, by mapping.
 /// </summary>
 internal static class MemoryBench
 {
@@ -16,35 +15,39 @@ internal static class MemoryBench
     {
         var data = Launch.TempFolder("memory-data");
         Console.WriteLine($"Resident memory after {seconds} s, {rounds} alternating rounds, {Environment.ProcessorCount} cores, load {StartBench.Load()}");
-        var bare = new List<double>();
-        var program = new List<double>();
-        var ratios = new List<double>();
-        MemoryMap? bareMap = null, programMap = null;
+        var published = Launch.PublishReadyToRun();
+        var runs = new List<(string Name, Func<ProcessStartInfo> Start)>
+        {
+            ("bare", () => Launch.Bare("bare-window")),
+            ("program", () => Launch.Program(data, "--scene", "MainMenu")),
+        };
+        if (published is not null) runs.Add(("program, ReadyToRun", () => Launch.ProgramIn(published, data, "--scene", "MainMenu")));
+        // What the embedded backend takes: the same program talking to a backend elsewhere (none answers; the menu draws all the same).
+        runs.Add(("program, no embedded backend", () => Launch.Program(data, "--scene", "MainMenu", "--api-url", "http://127.0.0.1:9/graphql")));
+        var megabytes = runs.Select(_ => new List<double>()).ToArray();
+        var maps = new MemoryMap?[runs.Count];
         for (var round = 0; round < rounds; round++)
         {
-            (double Mb, MemoryMap Map) b, p;
-            if (round % 2 == 0)
+            // Turn the order each round, so none always meets a machine just woken by another.
+            for (var k = 0; k < runs.Count; k++)
             {
-                b = Settle(Launch.Bare("bare-window"), seconds);
-                p = Settle(Launch.Program(data, "--scene", "MainMenu"), seconds);
+                var i = (k + round) % runs.Count;
+                var (mb, map) = Settle(runs[i].Start(), seconds);
+                megabytes[i].Add(mb);
+                maps[i] = map;
             }
-            else
-            {
-                p = Settle(Launch.Program(data, "--scene", "MainMenu"), seconds);
-                b = Settle(Launch.Bare("bare-window"), seconds);
-            }
-            bare.Add(b.Mb);
-            program.Add(p.Mb);
-            ratios.Add(p.Mb / b.Mb);
-            bareMap = b.Map;
-            programMap = p.Map;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  round {round + 1}: bare {b.Mb:0.0} MB, program {p.Mb:0.0} MB, ratio {p.Mb / b.Mb:0.00}"));
+            Console.WriteLine($"  round {round + 1}: " + string.Join(", ", runs.Select((r, i) => i == 0
+                ? FormattableString.Invariant($"{r.Name} {megabytes[i][round]:0.0} MB")
+                : FormattableString.Invariant($"{r.Name} {megabytes[i][round]:0.0} MB ({megabytes[i][round] / megabytes[0][round]:0.00}x)"))));
         }
-        Spread.PrintComparison("MB", bare, program, ratios, "0.0", Goal);
+        var programs = runs.Skip(1).Select((r, i) => (r.Name, (IReadOnlyList<double>)megabytes[i + 1],
+            (IReadOnlyList<double>)megabytes[i + 1].Select((m, n) => m / megabytes[0][n]).ToList())).ToList();
+        Spread.PrintComparison("MB", megabytes[0], programs, "0.0", Goal);
         Console.WriteLine();
         Console.WriteLine("Where the last round's resident memory lies (MB):");
-        MemoryMap.PrintSideBySide(bareMap!, programMap!, 14);
+        MemoryMap.PrintSideBySide(maps[0]!, maps[1]!, 14);
         Directory.Delete(data, recursive: true);
+        if (published is not null) Directory.Delete(published, recursive: true);
         return 0;
     }
 
