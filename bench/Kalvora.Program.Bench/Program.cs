@@ -1,9 +1,11 @@
 using System.Globalization;
 using Kalvora.Program.Bench;
 
-// The program as a family meets it, against a bare Raylib-cs window, in alternating rounds:
+// The program as a family meets it, against a bare Raylib-cs window opened with the program's own
+// flags, in alternating rounds; the program as built and as published with ReadyToRun (the bench
+// publishes it into a temporary folder first):
 //   start   time from launch to the first drawn frame (the sign-in screen), saved as a screenshot
-//   memory  resident memory on the game menu after it has settled
+//   memory  resident memory on the game menu after it has settled, also without the embedded backend
 // Run under a virtual display from a Release build:
 //   xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Kalvora.Program.Bench -- start [rounds]
 //   ... -- memory [rounds] [seconds]
