@@ -7,6 +7,8 @@ using Kalvora.Engine.Platform;
 using Kalvora.Engine.Raylib.Hosting;
 using Kalvora.Notifications;
 
+NativeHeap.KeepLargeBlocksApart();
+
 DesktopSettings settings;
 try
 {
