@@ -106,7 +106,9 @@ internal sealed class FontCache : IDisposable
     public void DiscardBakedAhead()
     {
         if (ahead.Count == 0) return;
-        foreach (var pending in ahead.Values) pending.GetAwaiter().GetResult()?.Discard();
+        // A bake still under way is let go when it ends; the frames need not wait for it.
+        foreach (var pending in ahead.Values)
+            pending.ContinueWith(t => t.Result?.Discard(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         ahead.Clear();
     }
 
