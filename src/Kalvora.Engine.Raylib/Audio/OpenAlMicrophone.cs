@@ -45,9 +45,23 @@ public sealed unsafe class OpenAlMicrophone : IMicrophone, IDisposable
             Log.Info("No microphone: OpenAL could not be loaded ({0})", ex.Message);
             return;
         }
-        IsAvailable = !string.IsNullOrEmpty(DeviceName);
-        if (IsAvailable) Log.Info("Microphone: {0}", DeviceName!);
-        else Log.Info("No microphone: the system has no sound input");
+        if (string.IsNullOrEmpty(DeviceName))
+        {
+            Log.Info("No microphone: the system has no sound input");
+            return;
+        }
+        // OpenAL names a default input even where none can be opened (ALSA's "default" on a machine
+        // without a sound card); trying it once here keeps a microphone button from showing that
+        // could only fail.
+        var probe = captureOpenDevice(null, (uint)SampleRate, FormatMono16, SampleRate);
+        if (probe is null)
+        {
+            Log.Info("No microphone: the sound input {0} cannot be opened", DeviceName);
+            return;
+        }
+        captureCloseDevice(probe);
+        IsAvailable = true;
+        Log.Info("Microphone: {0}", DeviceName);
     }
 
     /// <summary>The default input's name, or null without one.</summary>

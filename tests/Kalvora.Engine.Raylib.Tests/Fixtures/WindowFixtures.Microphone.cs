@@ -44,6 +44,14 @@ public static partial class WindowFixtures
         return 0;
     }
 
+    // What the microphone says of the default input under the environment the test gives it.
+    private static int MicrophoneProbe()
+    {
+        using var microphone = new OpenAlMicrophone();
+        Report(new Dictionary<string, object?> { ["available"] = microphone.IsAvailable, ["device"] = microphone.DeviceName });
+        return 0;
+    }
+
     private static AudioClip? PlayAndRecord(RaylibAudioDevice device, IMicrophone microphone, AudioClip clip, Dictionary<string, object?> result, string label)
     {
         // Silence never ends this take; only its length does.

@@ -51,6 +51,7 @@ public static partial class WindowFixtures
             "close" => ClosedOnTheGameOverPanel(args[2]),
             "settings-languages" => SettingsLanguages(args[2]),
             "mipmaps" => MipmapsBothWays(args[2]),
+            "microphone-probe" => MicrophoneProbe(),
             _ => 2,
         };
     }
