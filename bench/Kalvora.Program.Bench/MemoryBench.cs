@@ -36,13 +36,9 @@ internal static class MemoryBench
                 megabytes[i].Add(mb);
                 maps[i] = map;
             }
-            Console.WriteLine($"  round {round + 1}: " + string.Join(", ", runs.Select((r, i) => i == 0
-                ? FormattableString.Invariant($"{r.Name} {megabytes[i][round]:0.0} MB")
-                : FormattableString.Invariant($"{r.Name} {megabytes[i][round]:0.0} MB ({megabytes[i][round] / megabytes[0][round]:0.00}x)"))));
+            Spread.PrintRound(round, [.. runs.Select(r => r.Name)], megabytes, "MB", "0.0");
         }
-        var programs = runs.Skip(1).Select((r, i) => (r.Name, (IReadOnlyList<double>)megabytes[i + 1],
-            (IReadOnlyList<double>)megabytes[i + 1].Select((m, n) => m / megabytes[0][n]).ToList())).ToList();
-        Spread.PrintComparison("MB", megabytes[0], programs, "0.0", Goal);
+        Spread.PrintAgainstFirst("MB", [.. runs.Select(r => r.Name)], megabytes, "0.0", Goal);
         Console.WriteLine();
         Console.WriteLine("Where the last round's resident memory lies (MB):");
         MemoryMap.PrintSideBySide(maps[0]!, maps[1]!, 14);

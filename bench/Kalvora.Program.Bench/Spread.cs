@@ -34,4 +34,23 @@ internal static class Spread
         foreach (var (name, _, ratios) in programs)
             Console.WriteLine($"{(programs.Count == 1 ? "ratio" : "ratio, " + name).PadRight(width)}{Format(ratios, "0.00")}   goal <= {goal.ToString("0.0", CultureInfo.InvariantCulture)}: {(Median(ratios) <= goal ? "met" : "not met")}");
     }
+
+    /// <summary>One round's figure of each run; the programs' (all runs after the first, the bare window) with their ratio to it.</summary>
+    public static void PrintRound(int round, IReadOnlyList<string> names, IReadOnlyList<List<double>> values, string unit, string format)
+    {
+        var parts = names.Select((name, i) =>
+        {
+            var value = values[i][round].ToString(format, CultureInfo.InvariantCulture);
+            return i == 0 ? $"{name} {value} {unit}" : $"{name} {value} {unit} ({(values[i][round] / values[0][round]).ToString("0.00", CultureInfo.InvariantCulture)}x)";
+        });
+        Console.WriteLine($"  round {round + 1}: " + string.Join(", ", parts));
+    }
+
+    /// <summary>The table of <paramref name="values"/> against the first run's (the bare window), round by round, and the goal.</summary>
+    public static void PrintAgainstFirst(string unit, IReadOnlyList<string> names, IReadOnlyList<List<double>> values, string format, double goal)
+    {
+        var programs = names.Skip(1).Select((name, i) => (name, (IReadOnlyList<double>)values[i + 1],
+            (IReadOnlyList<double>)values[i + 1].Select((v, n) => v / values[0][n]).ToList())).ToList();
+        PrintComparison(unit, values[0], programs, format, goal);
+    }
 }

@@ -44,13 +44,9 @@ internal static class StartBench
                 var shot = Path.Combine(shots, $"{i}-{round}.png");
                 seconds[i].Add(Time(runs[i].Start(shot), shot));
             }
-            Console.WriteLine($"  round {round + 1}: " + string.Join(", ", runs.Select((r, i) => i == 0
-                ? FormattableString.Invariant($"{r.Name} {seconds[i][round]:0.000} s")
-                : FormattableString.Invariant($"{r.Name} {seconds[i][round]:0.000} s ({seconds[i][round] / seconds[0][round]:0.00}x)"))));
+            Spread.PrintRound(round, [.. runs.Select(r => r.Name)], seconds, "s", "0.000");
         }
-        var programs = runs.Skip(1).Select((r, i) => (r.Name, (IReadOnlyList<double>)seconds[i + 1],
-            (IReadOnlyList<double>)seconds[i + 1].Select((s, n) => s / seconds[0][n]).ToList())).ToList();
-        Spread.PrintComparison("s", seconds[0], programs, "0.000", Goal);
+        Spread.PrintAgainstFirst("s", [.. runs.Select(r => r.Name)], seconds, "0.000", Goal);
         Directory.Delete(data, recursive: true);
         Directory.Delete(shots, recursive: true);
         if (published is not null) Directory.Delete(published, recursive: true);
