@@ -50,16 +50,20 @@ public sealed unsafe class OpenAlMicrophone : IMicrophone, IDisposable
             Log.Info("No microphone: the system has no sound input");
             return;
         }
-        // OpenAL names a default input even where none can be opened (ALSA's "default" on a machine
-        // without a sound card); trying it once here keeps a microphone button from showing that
-        // could only fail.
-        var probe = captureOpenDevice(null, (uint)SampleRate, FormatMono16, SampleRate);
-        if (probe is null)
+        // Straight on ALSA (no sound server) OpenAL names a default input even where there is none
+        // (a machine without a sound card): trying it once keeps a microphone button from showing
+        // that could only fail. Under a sound server the name is a real input, and opening one would
+        // flash the desktop's microphone-in-use sign, so it is not tried.
+        if (DeviceName.StartsWith("ALSA", StringComparison.Ordinal))
         {
-            Log.Info("No microphone: the sound input {0} cannot be opened", DeviceName);
-            return;
+            var probe = captureOpenDevice(null, (uint)SampleRate, FormatMono16, SampleRate);
+            if (probe is null)
+            {
+                Log.Info("No microphone: the sound input {0} cannot be opened", DeviceName);
+                return;
+            }
+            captureCloseDevice(probe);
         }
-        captureCloseDevice(probe);
         IsAvailable = true;
         Log.Info("Microphone: {0}", DeviceName);
     }
