@@ -52,7 +52,7 @@ using var cameraLifetime = camera as IDisposable;
 var data = PrepareDataFolder(settings);
 
 // The first screen is made on a worker while this thread opens the window (and then runs its frames).
-using var window = RaylibWindowHost.Prepare(new WindowOptions
+var window = RaylibWindowHost.Prepare(new WindowOptions
 {
     Title = Products.DisplayName(settings.Product),
     Width = settings.Width,
@@ -61,12 +61,10 @@ using var window = RaylibWindowHost.Prepare(new WindowOptions
     Frames = settings.Frames,
 });
 var making = Task.Run(() => FirstScreen.MakeAsync(settings, data, window, camera));
-FirstScreen? first = null;
 try
 {
     window.Open();
-    first = making.GetAwaiter().GetResult();
-    var engine = first.Engine;
+    var engine = making.GetAwaiter().GetResult().Engine;
     engine.MakeCurrent();
     // An interrupt, a hang-up or a shutdown ends the program as closing the window does, so
     // what the screens keep on the way out is kept.
@@ -84,11 +82,19 @@ catch (StartRefusedException ex)
 }
 finally
 {
-    // A window that failed to open still waits for what the worker started, to stop it cleanly.
-    if (first is null && !making.IsCompletedSuccessfully) try { making.Wait(); } catch (AggregateException) { }
-    first ??= making.IsCompletedSuccessfully ? making.Result : null;
+    // The worker is waited for even when the window failed to open; the window closes on the
+    // thread that opened it, before anything is awaited.
+    try
+    {
+        making.Wait();
+    }
+    catch (AggregateException)
+    {
+        // Reported above, or thrown on from the try.
+    }
+    window.Dispose();
     Preferences.Save();
-    if (first is not null) await first.DisposeAsync();
+    if (making.IsCompletedSuccessfully) await making.Result.DisposeAsync();
 }
 
 void Close(PosixSignalContext context)
