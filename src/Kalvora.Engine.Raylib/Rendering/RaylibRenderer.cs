@@ -13,7 +13,7 @@ namespace Kalvora.Engine.Raylib.Rendering;
 /// Draws the engine's frame with Raylib. The engine works in y-up screen pixels; this is the one
 /// place that flips to Raylib's y-down window coordinates.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
 {
     private readonly TextureCache textures = new();
     private readonly FontCache fonts = new();
@@ -280,8 +280,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (clips.Count > 1) Raylib_cs.Raylib.EndScissorMode();
         clips.Clear();
-        // Sizes baked ahead that the first frame did not draw are not kept waiting in memory.
+        // Sizes baked ahead and pictures read ahead that this frame did not draw are not kept waiting in memory.
         fonts.DiscardBakedAhead();
+        textures.DiscardPreloaded();
+    }
+
+    /// <inheritdoc />
+    public void Preload(IReadOnlyCollection<EngineTexture> pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        textures.Preload(pictures);
     }
 
     /// <summary>

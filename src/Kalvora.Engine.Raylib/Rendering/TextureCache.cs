@@ -14,6 +14,7 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<int, Entry> entries = [];
     private readonly Dictionary<string, Entry> files = [];
+    private readonly Dictionary<string, Task<PreparedPicture>> preloads = [];
 
     private sealed class Entry
     {
@@ -50,35 +51,32 @@ internal sealed class TextureCache : IDisposable
         return entry;
     }
 
-    private static void LoadFile(EngineTexture texture, Entry entry)
+    private void LoadFile(EngineTexture texture, Entry entry)
     {
         var path = texture.SourcePath;
-        if (path is null || !File.Exists(path))
+        if (path is null)
         {
-            Log.Error("Picture {0} is missing: {1}", texture.Name, path ?? "(no path)");
+            Log.Error("Picture {0} is missing: {1}", texture.Name, "(no path)");
             texture.IsMissing = true;
             return;
         }
-        byte[] bytes;
-        try
+        var prepared = preloads.Remove(path, out var pending) ? pending.GetAwaiter().GetResult() : PreparedPicture.Read(path);
+        switch (prepared.Outcome)
         {
-            bytes = File.ReadAllBytes(path);
+            case PictureOutcome.Missing:
+                Log.Error("Picture {0} is missing: {1}", texture.Name, path);
+                texture.IsMissing = true;
+                return;
+            case PictureOutcome.Unreadable:
+                Log.Error("Picture {0} could not be read: {1}", texture.Name, prepared.Problem ?? "");
+                texture.IsMissing = true;
+                return;
+            case PictureOutcome.Damaged:
+                Log.Error("Picture {0} is damaged: {1}", texture.Name, path);
+                texture.IsMissing = true;
+                return;
         }
-        catch (IOException ex)
-        {
-            Log.Error("Picture {0} could not be read: {1}", texture.Name, ex.Message);
-            texture.IsMissing = true;
-            return;
-        }
-        var image = Raylib_cs.Raylib.LoadImageFromMemory(Path.GetExtension(path).ToLowerInvariant(), bytes);
-        if (!Raylib_cs.Raylib.IsImageValid(image))
-        {
-            Log.Error("Picture {0} is damaged: {1}", texture.Name, path);
-            texture.IsMissing = true;
-            return;
-        }
-        var gpu = UploadWithMipmaps(image);
-        Raylib_cs.Raylib.UnloadImage(image);
+        var gpu = prepared.Upload();
         Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         Raylib_cs.Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         entry.Gpu = gpu;
@@ -87,18 +85,23 @@ internal sealed class TextureCache : IDisposable
         texture.Height = gpu.Height;
     }
 
-    /// <summary>A GPU texture of the picture with its mipmaps, made on the CPU where the format allows.</summary>
-    internal static Texture2D UploadWithMipmaps(Image image)
+    /// <summary>Starts reading the files of these pictures on worker threads, those not on the GPU yet.</summary>
+    public void Preload(IEnumerable<EngineTexture> pictures)
     {
-        if (BoxMipmaps.WithChain(image) is { } chain)
+        foreach (var picture in pictures)
         {
-            var texture = Raylib_cs.Raylib.LoadTextureFromImage(chain);
-            BoxMipmaps.Free(chain);
-            return texture;
+            if (picture.SourcePath is not { } path || files.ContainsKey(path) || preloads.ContainsKey(path)) continue;
+            preloads[path] = Task.Run(() => PreparedPicture.Read(path));
         }
-        var gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
-        Raylib_cs.Raylib.GenTextureMipmaps(ref gpu);
-        return gpu;
+    }
+
+    /// <summary>Lets go of the pictures read ahead that nothing has drawn; one still being read is let go when it is done.</summary>
+    public void DiscardPreloaded()
+    {
+        if (preloads.Count == 0) return;
+        foreach (var pending in preloads.Values)
+            pending.ContinueWith(t => t.Result.Discard(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+        preloads.Clear();
     }
 
     private static unsafe void Upload(EngineTexture texture, Entry entry)
@@ -138,5 +141,6 @@ internal sealed class TextureCache : IDisposable
             if (e.Valid) Raylib_cs.Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
         files.Clear();
+        DiscardPreloaded();
     }
 }

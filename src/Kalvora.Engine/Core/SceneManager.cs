@@ -1,3 +1,5 @@
+using Kalvora.Engine.Rendering;
+
 namespace Kalvora.Engine.Core;
 
 /// <summary>
@@ -69,6 +71,7 @@ public sealed class SceneManager
         var scene = new Scene(name);
         ActiveScene = scene;
         builders[name].Build(scene);
+        if (engine.Renderer is IPreloadingRenderer preloading) preloading.Preload(ScenePictures.Shown(scene));
         SceneLoaded?.Invoke(scene);
     }
 

@@ -17,11 +17,12 @@ public static partial class WindowFixtures
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(2 * MipmapHalf, MipmapHalf, "mipmaps");
-        var image = Raylib_cs.Raylib.LoadImage(AssetLocator.Resolve("pictures/1f437.png"));
+        var pig = AssetLocator.Resolve("pictures/1f437.png");
+        var image = Raylib_cs.Raylib.LoadImage(pig);
         var gpuMade = Raylib_cs.Raylib.LoadTextureFromImage(image);
         Raylib_cs.Raylib.GenTextureMipmaps(ref gpuMade);
-        var cpuMade = TextureCache.UploadWithMipmaps(image);
         Raylib_cs.Raylib.UnloadImage(image);
+        var cpuMade = PreparedPicture.Read(pig).Upload();
 
         var fontPath = FontLibrary.Default.GetPath(FontLibrary.Bold);
         var codepoints = Enumerable.Range(32, 95).ToArray();
