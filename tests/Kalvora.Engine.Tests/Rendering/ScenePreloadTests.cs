@@ -1,5 +1,4 @@
 using Kalvora.Engine.Core;
-using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Rendering;
 using Kalvora.Engine.Tests.UI;
 using Kalvora.Engine.UI;
@@ -10,25 +9,11 @@ namespace Kalvora.Engine.Tests.Rendering;
 public sealed class ScenePreloadTests
 {
     // Draws nothing; keeps what each scene handed over to be read ahead.
-    private sealed class PreloadingRenderer : IRenderer, IPreloadingRenderer
+    private sealed class PreloadingRenderer : NullRenderer, IPreloadingRenderer
     {
         public List<IReadOnlyCollection<Texture>> Preloads { get; } = [];
 
         public void Preload(IReadOnlyCollection<Texture> pictures) => Preloads.Add(pictures);
-
-        public void BeginFrame(int width, int height, Color clear) { }
-
-        public void DrawQuad(in QuadCommand quad) { }
-
-        public void DrawText(in TextCommand text) { }
-
-        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices) { }
-
-        public void PushClip(Rect rect) { }
-
-        public void PopClip() { }
-
-        public void EndFrame() { }
     }
 
     [Fact]

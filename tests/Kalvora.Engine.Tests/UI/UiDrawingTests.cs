@@ -2,6 +2,7 @@ using System.Numerics;
 using Kalvora.Engine.Core;
 using Kalvora.Engine.Hosting;
 using Kalvora.Engine.Rendering;
+using Kalvora.Engine.Tests.Rendering;
 using Kalvora.Engine.UI;
 
 namespace Kalvora.Engine.Tests.UI;
@@ -355,16 +356,5 @@ public sealed class UiDrawingTests
     {
         public int Clicks { get; private set; }
         public void Count() => Clicks++;
-    }
-
-    private sealed class NullRenderer : IRenderer
-    {
-        public void BeginFrame(int width, int height, Color clear) { }
-        public void DrawQuad(in QuadCommand quad) { }
-        public void DrawText(in TextCommand text) { }
-        public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices) { }
-        public void PushClip(Rect rect) { }
-        public void PopClip() { }
-        public void EndFrame() { }
     }
 }
