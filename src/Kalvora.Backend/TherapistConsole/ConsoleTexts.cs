@@ -56,6 +56,8 @@ public sealed class ConsoleTexts
         ["qr_unreadable"] = ["Kuvasta ei löytynyt luettavaa QR-koodia. Kokeile tarkempaa kuvaa.", "Ingen läsbar QR-kod hittades i bilden. Prova en skarpare bild.", "No readable QR code was found in the picture. Try a sharper one."],
         ["qr_camera"] = ["Lue kameralla", "Läs med kameran", "Read with the camera"],
         ["qr_camera_reading"] = ["Näytä QR-koodi kameralle…", "Visa QR-koden för kameran…", "Show the QR code to the camera…"],
+        ["qr_camera_hint"] = ["Eikö koodi lue? Kokeile kääntää koodia hieman tai tuoda sitä lähemmäs kameraa.", "Läses inte koden? Prova att vrida koden lite eller hålla den närmare kameran.", "Code not reading? Try turning it a little or holding it closer to the camera."],
+        ["qr_camera_hint_upload"] = ["Voit myös ladata kuvan koodista.", "Du kan också ladda upp en bild av koden.", "You can also upload a picture of the code."],
         ["qr_camera_failed"] = ["Kameraa ei voitu avata.", "Kameran kunde inte öppnas.", "The camera could not be opened."],
         ["qr_missing"] = ["Valitse ensin kuva.", "Välj en bild först.", "Choose a picture first."],
         ["too_long"] = ["Teksti on liian pitkä.", "Texten är för lång.", "The text is too long."],

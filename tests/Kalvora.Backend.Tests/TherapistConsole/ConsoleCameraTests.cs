@@ -27,3 +27,20 @@ public sealed class ConsoleCameraTests(ConsoleCameraFixture fixture) : IClassFix
         fixture.AssertNoPageErrors(page);
     }
 }
+
+/// <summary>A code the reader takes only turned a little: the page tries each frame turned too.</summary>
+public sealed class ConsoleCameraTurnedCodeTests(ConsoleCameraFixture.ReadsOnlyTurned fixture) : IClassFixture<ConsoleCameraFixture.ReadsOnlyTurned>
+{
+    [SkippableFact]
+    public async Task A_code_that_reads_only_turned_still_sends_the_invitation()
+    {
+        var page = await fixture.NewPageAsync();
+        await fixture.SignInTherapistAsync(page);
+        await page.Locator("#camera-start").ClickAsync();
+
+        await Assertions.Expect(page.Locator(".notice")).ToContainTextAsync(fixture.Family.Email);
+        var answer = await fixture.Backend.GqlAsync(fixture.Family.Token, Documents.MyTherapy, """{"productId":"mendora"}""");
+        Assert.Equal("PENDING", answer.AssertOk().Data("me.therapy.status").GetString());
+        fixture.AssertNoPageErrors(page);
+    }
+}

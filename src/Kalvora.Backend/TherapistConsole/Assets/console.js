@@ -88,6 +88,38 @@
     });
   }
 
+  // The reader misses a few in a hundred sharp codes (a run of modules passes for a finder pattern),
+  // and the same picture turned a little usually reads; a frame that did not read is tried turned both
+  // ways, by 2° and on the next frame by 4° (about 6 ms a try at 640 × 480, against 500 ms between frames).
+  var CAMERA_TURNS = [[2, -2], [4, -4]];
+  // A code held still reads within a frame or two; after 16 frames without a read (glare, too far,
+  // out of focus, or a code this reader cannot take) the page says what else to try.
+  var CAMERA_HINT_AFTER_MS = 8000;
+
+  function readTurned(reader, video, canvas, degrees) {
+    var width = video.videoWidth, height = video.videoHeight;
+    if (!width || !height) return null;
+    if (canvas.width !== width || canvas.height !== height) {
+      canvas.width = width;
+      canvas.height = height;
+    }
+    var context = canvas.getContext("2d", { willReadFrequently: true });
+    for (var i = 0; i < degrees.length; i++) {
+      // The corners left empty count as white.
+      context.setTransform(1, 0, 0, 1, 0, 0);
+      context.clearRect(0, 0, width, height);
+      context.translate(width / 2, height / 2);
+      context.rotate(degrees[i] * Math.PI / 180);
+      context.drawImage(video, -width / 2, -height / 2);
+      try {
+        return reader.decodeFromCanvas(canvas);
+      } catch (notRead) {
+        // Not this way either.
+      }
+    }
+    return null;
+  }
+
   // Where the browser has a camera, the QR code of the family's app can be read live; the text
   // goes into the e-mail (or user id) invitation, which is then sent as if typed.
   function offerCamera() {
@@ -96,15 +128,25 @@
     box.hidden = false;
     var video = document.getElementById("camera-video");
     var status = document.getElementById("camera-status");
+    var hint = document.getElementById("camera-hint");
     var start = document.getElementById("camera-start");
     start.addEventListener("click", function () {
       start.disabled = true;
       video.hidden = false;
       status.textContent = box.dataset.reading;
       var reader = new ZXingBrowser.BrowserQRCodeReader();
+      var turned = document.createElement("canvas");
+      var frames = 0, firstFrameAt = 0;
       reader.decodeFromVideoDevice(undefined, video, function (result, error, controls) {
-        if (!result) return;
+        if (!result) result = readTurned(reader, video, turned, CAMERA_TURNS[frames % CAMERA_TURNS.length]);
+        frames++;
+        if (!result) {
+          if (!firstFrameAt) firstFrameAt = Date.now();
+          else if (Date.now() - firstFrameAt >= CAMERA_HINT_AFTER_MS) hint.hidden = false;
+          return;
+        }
         controls.stop();
+        hint.hidden = true;
         var text = result.getText().trim();
         var byEmail = text.indexOf("@") >= 0;
         var form = document.getElementById(byEmail ? "invite-email" : "invite-user-id");
@@ -114,6 +156,7 @@
       }).catch(function () {
         status.textContent = box.dataset.failed;
         video.hidden = true;
+        hint.hidden = true;
         start.disabled = false;
       });
     });
